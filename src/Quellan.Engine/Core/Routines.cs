@@ -1,0 +1,168 @@
+namespace Quellan.Engine;
+
+/// <summary>Yield this from a routine to wait seconds of game time. Reusable: keep one and change it.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; set; } = seconds;
+}
+
+/// <summary>A handle to a started routine; stale handles are harmless.</summary>
+public readonly struct Routine
+{
+    internal Routine(RoutineRunner.Entry entry)
+    {
+        Entry = entry;
+        Version = entry.Version;
+    }
+
+    internal RoutineRunner.Entry? Entry { get; }
+
+    internal int Version { get; }
+
+    public bool IsRunning => Entry is not null && Entry.Version == Version && Entry.Active;
+}
+
+/// <summary>
+/// Timed routines: an enumerator that yields null (wait one frame), a <see cref="WaitForSeconds"/> (wait
+/// game time), or another enumerator (run it to its end first). The first part runs inside Start; the
+/// rest after Update, in the frame its wait ends. Routines stop with their component's object.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Entry> _active = [];
+    private readonly Stack<Entry> _free = new();
+    private readonly GameClock _clock;
+    private readonly GameRuntime _runtime;
+
+    internal RoutineRunner(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        _clock = runtime.Time;
+    }
+
+    public int Count => _active.Count;
+
+    public Routine Start(Component owner, IEnumerator<object?> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Stack.Clear();
+        e.Stack.Push(routine);
+        e.Active = true;
+        e.ResumeAt = double.NegativeInfinity;
+        e.ResumeFrame = 0;
+        _active.Add(e);
+        var handle = new Routine(e);
+        Advance(e);
+        return handle;
+    }
+
+    public void Stop(Routine routine)
+    {
+        if (routine.IsRunning)
+        {
+            routine.Entry!.Active = false;
+        }
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var e in _active)
+        {
+            if (e.Owner == owner)
+            {
+                e.Active = false;
+            }
+        }
+    }
+
+    internal void Tick()
+    {
+        var n = _active.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var e = _active[i];
+            if (e.Active && _clock.FrameCount >= e.ResumeFrame && _clock.Time >= e.ResumeAt)
+            {
+                Advance(e);
+            }
+        }
+
+        // Retire finished entries, keeping order for the rest.
+        var w = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var e = _active[i];
+            if (e.Active)
+            {
+                _active[w++] = e;
+            }
+            else
+            {
+                e.Version++;
+                e.Owner = null;
+                e.Stack.Clear();
+                _free.Push(e);
+            }
+        }
+
+        _active.RemoveRange(w, _active.Count - w);
+    }
+
+    private void Advance(Entry e)
+    {
+        while (e.Active && e.Stack.Count > 0)
+        {
+            var top = e.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex) when (!_runtime.ThrowComponentExceptions)
+            {
+                Log.Error($"routine of {e.Owner?.GetType().Name}: {ex}");
+                e.Active = false;
+                return;
+            }
+
+            if (!moved)
+            {
+                e.Stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    e.ResumeFrame = _clock.FrameCount + 1;
+                    e.ResumeAt = double.NegativeInfinity;
+                    return;
+                case WaitForSeconds w:
+                    e.ResumeFrame = _clock.FrameCount + 1;
+                    e.ResumeAt = _clock.Time + w.Seconds;
+                    return;
+                case IEnumerator<object?> nested:
+                    e.Stack.Push(nested);
+                    continue;
+                default:
+                    e.ResumeFrame = _clock.FrameCount + 1;
+                    e.ResumeAt = double.NegativeInfinity;
+                    return;
+            }
+        }
+
+        e.Active = false;
+    }
+
+    internal sealed class Entry
+    {
+        public Stack<IEnumerator<object?>> Stack { get; } = new();
+        public Component? Owner { get; set; }
+        public bool Active { get; set; }
+        public double ResumeAt { get; set; }
+        public long ResumeFrame { get; set; }
+        public int Version { get; set; }
+    }
+}

@@ -1,0 +1,616 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Quellan.Engine;
+
+/*
+ * The life cycle of a component, and the order of a frame. Everything in the game relies on this.
+ *
+ * A component
+ *   1. Awake      once, when it first lives on an active object. Objects made by a scene builder or a
+ *                 template are finished first: their components wake together, after every field is set.
+ *   2. OnEnable   when it is enabled on an active object (after Awake; again after every OnDisable).
+ *                 Enabling an enabled component does nothing.
+ *   3. Start      once, at the start of the frame after it first became enabled, before its first
+ *                 FixedUpdate or Update. A component created during a frame runs no Update in that frame.
+ *   4. FixedUpdate every physics step; Update every frame; both only while enabled on an active object.
+ *   5. OnDisable  when disabled, when its object or a parent is deactivated, and before OnDestroy.
+ *                 Deactivating an object also stops the timed routines its components started.
+ *   6. OnDestroy  at the end of the frame in which Destroy was called. From the Destroy call on, lookups
+ *                 no longer find the object and it receives no further Update.
+ *
+ * A frame (GameRuntime.Frame)
+ *   1. time advances (real frame time capped at 1/3 s, times the time scale)
+ *   2. Start of the components waiting for it
+ *   3. fixed steps, as many as the accumulated game time allows (0.02 s each):
+ *      FixedUpdate of every component → physics step → contact callbacks
+ *   4. Update of every component, in creation order
+ *   5. timed routines whose wait is over
+ *   6. tweens
+ *   7. deferred destroys, then a pending scene load
+ *   8. (the backend renders)
+ */
+
+/// <summary>The objects of the running game, their lookups and the life cycle above.</summary>
+public sealed class Scene
+{
+    private static readonly Dictionary<Type, (bool Update, bool FixedUpdate)> Overrides = [];
+
+    private readonly List<GameObject> _objects = [];
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _awakeQueue = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<GameObject> _walk = [];
+    private long _nextCreationIndex;
+    private int _constructionDepth;
+    private bool _structureDirty;
+
+    internal Scene(GameRuntime runtime) => Runtime = runtime;
+
+    public GameRuntime Runtime { get; }
+
+    /// <summary>The name of the scene builder that made the current contents.</summary>
+    public string Name { get; internal set; } = "";
+
+    /// <summary>Every object, in creation order, including ones whose destroy is pending.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    // ---- creation -------------------------------------------------------------------------------------
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new GameObject(this, name, _nextCreationIndex++);
+        _objects.Add(o);
+        AddToIndex(_byName, name, o);
+        AddToIndex(_byTag, o.Tag, o);
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return o;
+    }
+
+    /// <summary>
+    /// Objects created until the returned scope is disposed wake together at its end, so builders can set
+    /// fields after AddComponent and Awake still sees them.
+    /// </summary>
+    public ConstructionScope BeginConstruction()
+    {
+        _constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    /// <summary>A new object from the template registered under <paramref name="templateName"/>, named "&lt;name&gt;(Clone)".</summary>
+    public GameObject Instantiate(string templateName, Vector3 position, float rotation = 0f, Transform? parent = null) =>
+        Instantiate(Runtime.Resources.GetTemplate(templateName), position, rotation, parent);
+
+    public GameObject Instantiate(Template template, Vector3 position, float rotation = 0f, Transform? parent = null)
+    {
+        using var scope = BeginConstruction();
+        var o = CreateObject(template.Name + "(Clone)", parent);
+        template.Build(o);
+        o.Transform.SetPositionAndRotation(position, rotation);
+        return o;
+    }
+
+    /// <summary>A new instance under <paramref name="parent"/> at the template's own local pose.</summary>
+    public GameObject Instantiate(Template template, Transform parent)
+    {
+        using var scope = BeginConstruction();
+        var o = CreateObject(template.Name + "(Clone)", parent);
+        template.Build(o);
+        return o;
+    }
+
+    public void Destroy(GameObject o)
+    {
+        if (o.IsDestroying || o.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroying(o);
+        _destroyQueue.Add(o);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed || c.GameObject.IsDestroying)
+        {
+            return;
+        }
+
+        c.IsDestroyed = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    // ---- lookups ----------------------------------------------------------------------------------------
+
+    /// <summary>The first active object with this name, in creation order.</summary>
+    public GameObject? Find(string name) => First(_byName, name, activeOnly: true);
+
+    /// <summary>The first object with this name, active or not.</summary>
+    public GameObject? FindIncludingInactive(string name) => First(_byName, name, activeOnly: false);
+
+    public GameObject? FindWithTag(string tag) => First(_byTag, tag, activeOnly: true);
+
+    /// <summary>Active objects with this tag, in creation order, appended to <paramref name="results"/>.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        if (!_byTag.TryGetValue(tag, out var list))
+        {
+            return;
+        }
+
+        foreach (var o in list)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy)
+            {
+                results.Add(o);
+            }
+        }
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var results = new List<GameObject>();
+        FindGameObjectsWithTag(tag, results);
+        return [.. results];
+    }
+
+    public int CountWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list))
+        {
+            return 0;
+        }
+
+        var n = 0;
+        foreach (var o in list)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            var c = o.GetComponent<T>();
+            if (c is not null && (includeInactive || c is not Component { Enabled: false }))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsAlive && (includeInactive || o.ActiveInHierarchy))
+            {
+                o.GetComponents(results);
+            }
+        }
+    }
+
+    // ---- frame steps (called by GameRuntime) -------------------------------------------------------------
+
+    internal void RunStarts()
+    {
+        var n = _startQueue.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _startQueue[i];
+            c.QueuedForStart = false;
+            if (c.IsLive && !c.IsStarted && !c.IsDestroyed && !c.GameObject.IsDestroying)
+            {
+                c.IsStarted = true;
+                Invoke(c, static x => x.RunStart());
+            }
+        }
+
+        _startQueue.RemoveRange(0, n);
+    }
+
+    internal void RunFixedUpdates()
+    {
+        var n = _fixedUpdaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _fixedUpdaters[i];
+            if (c.IsLive && c.IsStarted && !c.IsDestroyed && !c.GameObject.IsDestroying)
+            {
+                Invoke(c, static x => x.RunFixedUpdate());
+            }
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        var n = _updaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _updaters[i];
+            if (c.IsLive && c.IsStarted && !c.IsDestroyed && !c.GameObject.IsDestroying)
+            {
+                Invoke(c, static x => x.RunUpdate());
+            }
+        }
+    }
+
+    internal void ProcessDestroys()
+    {
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            FinishComponent(c);
+            c.GameObject.RemoveComponent(c);
+        }
+
+        _componentDestroyQueue.Clear();
+
+        // Index loop: OnDestroy may destroy more objects, which go in this same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+
+        _destroyQueue.Clear();
+        Compact();
+    }
+
+    /// <summary>Destroys everything except objects kept across reloads, at once.</summary>
+    internal void Clear()
+    {
+        foreach (var o in _objects)
+        {
+            if (o.Transform.Parent is null && !o.KeepAcrossReloads && !o.IsDestroyed)
+            {
+                MarkDestroying(o);
+                _destroyQueue.Add(o);
+            }
+        }
+
+        ProcessDestroys();
+    }
+
+    // ---- life cycle plumbing ---------------------------------------------------------------------------
+
+    internal void EndConstruction()
+    {
+        if (--_constructionDepth > 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _awakeQueue.Count; i++)
+        {
+            var c = _awakeQueue[i];
+            c.QueuedForAwake = false;
+            TryWake(c);
+        }
+
+        _awakeQueue.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var (update, fixedUpdate) = OverridesOf(c.GetType());
+        if (update)
+        {
+            _updaters.Add(c);
+        }
+
+        if (fixedUpdate)
+        {
+            _fixedUpdaters.Add(c);
+        }
+
+        if (_constructionDepth > 0)
+        {
+            c.QueuedForAwake = true;
+            _awakeQueue.Add(c);
+            return;
+        }
+
+        TryWake(c);
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (!c.IsAwake || c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.Enabled && c.GameObject.ActiveInHierarchy)
+        {
+            Live(c);
+        }
+        else
+        {
+            Unlive(c);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject root, bool isActive)
+    {
+        // Walk the subtree whose activity followed the root; children switched off themselves stay out.
+        var start = _walk.Count;
+        _walk.Add(root);
+        for (var i = start; i < _walk.Count; i++)
+        {
+            var o = _walk[i];
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+
+            var components = o.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (isActive)
+                {
+                    if (!c.QueuedForAwake)
+                    {
+                        TryWake(c);
+                    }
+                }
+                else
+                {
+                    Unlive(c);
+                    Runtime.Routines.StopAll(c);
+                }
+            }
+
+            foreach (var child in o.Transform.Children)
+            {
+                if (child.GameObject.ActiveSelf)
+                {
+                    _walk.Add(child.GameObject);
+                }
+            }
+        }
+
+        _walk.RemoveRange(start, _walk.Count - start);
+    }
+
+    internal void OnRenamed(GameObject o, string oldName)
+    {
+        RemoveFromIndex(_byName, oldName, o);
+        InsertInIndex(_byName, o.Name, o);
+    }
+
+    internal void OnRetagged(GameObject o, string oldTag)
+    {
+        RemoveFromIndex(_byTag, oldTag, o);
+        InsertInIndex(_byTag, o.Tag, o);
+    }
+
+    private void TryWake(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!c.IsAwake)
+        {
+            c.IsAwake = true;
+            Invoke(c, static x => x.RunAwake());
+        }
+
+        if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+        {
+            Live(c);
+        }
+    }
+
+    private void Live(Component c)
+    {
+        if (c.IsLive)
+        {
+            return;
+        }
+
+        c.IsLive = true;
+        Invoke(c, static x => x.RunOnEnable());
+        if (!c.IsStarted && !c.QueuedForStart)
+        {
+            c.QueuedForStart = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Unlive(Component c)
+    {
+        if (!c.IsLive)
+        {
+            return;
+        }
+
+        c.IsLive = false;
+        Invoke(c, static x => x.RunOnDisable());
+    }
+
+    private void FinishComponent(Component c)
+    {
+        Unlive(c);
+        if (c.IsAwake)
+        {
+            Invoke(c, static x => x.RunOnDestroy());
+        }
+
+        c.IsDestroyed = true;
+        Runtime.Routines.StopAll(c);
+        _structureDirty = true;
+    }
+
+    private void DestroyNow(GameObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        // Children go first, so a parent's OnDestroy still finds itself whole but its children gone.
+        for (var i = o.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyNow(o.Transform.GetChild(i).GameObject);
+        }
+
+        var components = o.Components;
+        for (var k = 0; k < components.Count; k++)
+        {
+            FinishComponent(components[k]);
+        }
+
+        RemoveFromIndex(_byName, o.Name, o);
+        RemoveFromIndex(_byTag, o.Tag, o);
+        o.Transform.DetachFromParentSilently();
+        o.IsDestroyed = true;
+        _structureDirty = true;
+    }
+
+    private static void MarkDestroying(GameObject o)
+    {
+        o.IsDestroying = true;
+        foreach (var child in o.Transform.Children)
+        {
+            MarkDestroying(child.GameObject);
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_structureDirty)
+        {
+            return;
+        }
+
+        _structureDirty = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void Invoke(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e) when (!Runtime.ThrowComponentExceptions)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}': {e}");
+        }
+    }
+
+    private static (bool Update, bool FixedUpdate) OverridesOf(Type type)
+    {
+        lock (Overrides)
+        {
+            if (!Overrides.TryGetValue(type, out var o))
+            {
+                o = (Declares(type, "Update"), Declares(type, "FixedUpdate"));
+                Overrides[type] = o;
+            }
+
+            return o;
+        }
+
+        static bool Declares(Type t, string name) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    }
+
+    private static GameObject? First(Dictionary<string, List<GameObject>> index, string key, bool activeOnly)
+    {
+        if (!index.TryGetValue(key, out var list))
+        {
+            return null;
+        }
+
+        foreach (var o in list)
+        {
+            if (o.IsAlive && (!activeOnly || o.ActiveInHierarchy))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    private static void AddToIndex(Dictionary<string, List<GameObject>> index, string key, GameObject o)
+    {
+        if (!index.TryGetValue(key, out var list))
+        {
+            index[key] = list = [];
+        }
+
+        list.Add(o);
+    }
+
+    private static void InsertInIndex(Dictionary<string, List<GameObject>> index, string key, GameObject o)
+    {
+        if (!index.TryGetValue(key, out var list))
+        {
+            index[key] = list = [];
+        }
+
+        // Keep creation order: a renamed or retagged object takes its old place among its new peers.
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (list[mid].CreationIndex < o.CreationIndex)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        list.Insert(lo, o);
+    }
+
+    private static void RemoveFromIndex(Dictionary<string, List<GameObject>> index, string key, GameObject o)
+    {
+        if (index.TryGetValue(key, out var list))
+        {
+            list.Remove(o);
+        }
+    }
+}
+
+/// <summary>See <see cref="Scene.BeginConstruction"/>.</summary>
+public readonly struct ConstructionScope(Scene scene) : IDisposable
+{
+    public void Dispose() => scene.EndConstruction();
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Quellan.Engine.Input;
+
+/// <summary>
+/// The one pointer (mouse or first touch), read once per frame. Positions are screen pixels with the
+/// origin at the lower left and y up, like the world. The backend or a test feeds it before each frame.
+/// </summary>
+public sealed class PointerInput
+{
+    private Vector2 _fedPosition;
+    private bool _fedHeld;
+    private bool _wasHeld;
+
+    public Vector2 Position { get; private set; }
+
+    public bool Held { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool Pressed { get; private set; }
+
+    /// <summary>The pointer was let go this frame.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>Set to false while the window is inactive: the pointer then reads as up and still.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public void Feed(Vector2 position, bool held)
+    {
+        _fedPosition = position;
+        _fedHeld = held;
+    }
+
+    internal void BeginFrame()
+    {
+        var held = Enabled && _fedHeld;
+        if (Enabled)
+        {
+            Position = _fedPosition;
+        }
+
+        Pressed = held && !_wasHeld;
+        Released = !held && _wasHeld;
+        Held = held;
+        _wasHeld = held;
+    }
+}

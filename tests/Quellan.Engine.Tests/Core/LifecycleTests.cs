@@ -1,0 +1,199 @@
+using System.Numerics;
+using Quellan.Engine;
+
+namespace Quellan.Engine.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    private const double Frame = 1.0 / 60.0;
+
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public int Value { get; set; }
+
+        public int ValueSeenInAwake { get; private set; } = -1;
+
+        protected override void Awake()
+        {
+            ValueSeenInAwake = Value;
+            Calls.Add("Awake");
+        }
+
+        protected override void OnEnable() => Calls.Add("OnEnable");
+
+        protected override void Start() => Calls.Add("Start");
+
+        protected override void Update() => Calls.Add("Update");
+
+        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
+
+        protected override void OnDisable() => Calls.Add("OnDisable");
+
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    private sealed class Spawner : Component
+    {
+        public Recorder? Spawned { get; private set; }
+
+        protected override void Update()
+        {
+            Spawned ??= Scene.CreateObject("child").AddComponent<Recorder>();
+        }
+    }
+
+    private static GameRuntime NewRuntime() => new(new GameRuntimeOptions { Seed = 1, ThrowComponentExceptions = true });
+
+    [Fact]
+    public void Start_waits_for_the_next_frame_and_comes_before_the_first_updates()
+    {
+        using var rt = NewRuntime();
+        var r = rt.Scene.CreateObject("a").AddComponent<Recorder>();
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+
+        rt.Frame(0.02);
+        Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update"], r.Calls);
+    }
+
+    [Fact]
+    public void A_component_created_during_a_frame_runs_no_update_in_that_frame()
+    {
+        using var rt = NewRuntime();
+        var spawner = rt.Scene.CreateObject("s").AddComponent<Spawner>();
+        rt.Frame(Frame);
+        Assert.Equal(["Awake", "OnEnable"], spawner.Spawned!.Calls);
+        rt.Frame(Frame);
+        Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update"], spawner.Spawned.Calls);
+    }
+
+    [Fact]
+    public void Enabling_an_enabled_component_does_nothing_and_disabling_stops_updates()
+    {
+        using var rt = NewRuntime();
+        var r = rt.Scene.CreateObject("a").AddComponent<Recorder>();
+        r.Enabled = true;
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+        r.Enabled = false;
+        rt.Frame(Frame);
+        Assert.Equal(["Awake", "OnEnable", "OnDisable"], r.Calls);
+        r.Enabled = true;
+        rt.Frame(Frame);
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "FixedUpdate", "Update"], r.Calls);
+    }
+
+    [Fact]
+    public void Deactivating_an_object_disables_its_whole_subtree_except_what_was_already_off()
+    {
+        using var rt = NewRuntime();
+        var parent = rt.Scene.CreateObject("p");
+        var child = rt.Scene.CreateObject("c", parent.Transform);
+        var offChild = rt.Scene.CreateObject("off", parent.Transform);
+        var rc = child.AddComponent<Recorder>();
+        offChild.SetActive(false);
+        var ro = offChild.AddComponent<Recorder>();
+
+        parent.SetActive(false);
+        Assert.Equal(["Awake", "OnEnable", "OnDisable"], rc.Calls);
+        Assert.Empty(ro.Calls);
+        Assert.Null(rt.Scene.Find("c"));
+        Assert.Same(child, rt.Scene.FindIncludingInactive("c"));
+
+        parent.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable"], rc.Calls);
+        Assert.Empty(ro.Calls);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame_but_lookups_drop_the_object_at_once()
+    {
+        using var rt = NewRuntime();
+        var o = rt.Scene.CreateObject("brick");
+        o.Tag = "object";
+        var r = o.AddComponent<Recorder>();
+        rt.Frame(Frame);
+        r.Calls.Clear();
+
+        rt.Scene.Destroy(o);
+        Assert.Null(rt.Scene.Find("brick"));
+        Assert.Equal(0, rt.Scene.CountWithTag("object"));
+        Assert.Empty(r.Calls);
+        Assert.False(o.IsDestroyed);
+
+        rt.Frame(Frame);
+        Assert.Equal(["OnDisable", "OnDestroy"], r.Calls);
+        Assert.True(o.IsDestroyed);
+        Assert.DoesNotContain(o, rt.Scene.Objects);
+    }
+
+    [Fact]
+    public void Template_instances_are_named_clone_and_wake_after_their_fields_are_set()
+    {
+        using var rt = NewRuntime();
+        rt.Resources.RegisterTemplate("brick", o =>
+        {
+            var r = o.AddComponent<Recorder>();
+            r.Value = 7;
+            o.Tag = "object";
+        });
+        var a = rt.Scene.Instantiate("brick", new Vector3(1, 2, 0));
+        var b = rt.Scene.Instantiate("brick", new Vector3(3, 4, 0));
+        Assert.Equal("brick(Clone)", a.Name);
+        Assert.Equal(7, a.GetComponent<Recorder>()!.ValueSeenInAwake);
+        Assert.Equal(new Vector3(3, 4, 0), b.Transform.Position);
+        Assert.Equal([a, b], rt.Scene.FindGameObjectsWithTag("object"));
+    }
+
+    [Fact]
+    public void Tag_lookups_keep_creation_order_after_retagging()
+    {
+        using var rt = NewRuntime();
+        var a = rt.Scene.CreateObject("a");
+        var b = rt.Scene.CreateObject("b");
+        var c = rt.Scene.CreateObject("c");
+        c.Tag = "ball";
+        a.Tag = "ball";
+        b.Tag = "ball";
+        Assert.Equal([a, b, c], rt.Scene.FindGameObjectsWithTag("ball"));
+    }
+
+    [Fact]
+    public void Reloading_a_scene_rebuilds_it_and_keeps_objects_marked_to_outlive_reloads()
+    {
+        using var rt = NewRuntime();
+        var builds = 0;
+        rt.RegisterScene("game", s =>
+        {
+            builds++;
+            s.CreateObject("Canvas");
+        });
+        rt.LoadScene("game");
+        var keeper = rt.Scene.CreateObject("sound");
+        keeper.KeepAcrossReloads = true;
+        var oldCanvas = rt.Scene.Find("Canvas");
+
+        rt.LoadScene("game");
+        Assert.Equal(2, builds);
+        Assert.True(oldCanvas!.IsDestroyed);
+        Assert.NotNull(rt.Scene.Find("Canvas"));
+        Assert.Same(keeper, rt.Scene.Find("sound"));
+    }
+
+    [Fact]
+    public void Child_transforms_follow_their_parent_in_world_space()
+    {
+        using var rt = NewRuntime();
+        var parent = rt.Scene.CreateObject("p");
+        parent.Transform.Position = new Vector3(1, 1, 0);
+        parent.Transform.Rotation = 90;
+        var child = rt.Scene.CreateObject("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var p = child.Transform.Position;
+        Assert.Equal(1f, p.X, 5);
+        Assert.Equal(2f, p.Y, 5);
+        Assert.Equal(0f, child.Transform.Right.X, 5);
+        Assert.Equal(1f, child.Transform.Right.Y, 5);
+        Assert.Same(child.Transform, parent.Transform.Find("c"));
+    }
+}
