@@ -1,0 +1,31 @@
+namespace Quellan.Engine.Storage;
+
+/// <summary>
+/// Persistent key-value settings. Ints, floats and strings are separate namespaces: the same key may
+/// hold an int and a string at once. Keys are case-sensitive; a missing key reads the given default.
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    void SetFloat(string key, float value);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetString(string key, string value);
+
+    /// <summary>True when the key holds a value of any of the three kinds.</summary>
+    bool HasKey(string key);
+
+    /// <summary>Removes the key from all three kinds.</summary>
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Returns once everything set so far is durable; a store that keeps nothing does nothing.</summary>
+    void Flush();
+}
