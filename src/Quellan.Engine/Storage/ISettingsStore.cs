@@ -1,6 +1,9 @@
 namespace Quellan.Engine.Storage;
 
-/// <summary>Persistent key-value settings: ints, floats and strings. A missing key reads the default.</summary>
+/// <summary>
+/// Persistent key-value settings. Ints, floats and strings are separate namespaces: the same key may
+/// hold an int and a string at once. Keys are case-sensitive; a missing key reads the given default.
+/// </summary>
 public interface ISettingsStore
 {
     int GetInt(string key, int defaultValue = 0);
@@ -15,12 +18,14 @@ public interface ISettingsStore
 
     void SetString(string key, string value);
 
+    /// <summary>True when the key holds a value of any of the three kinds.</summary>
     bool HasKey(string key);
 
+    /// <summary>Removes the key from all three kinds.</summary>
     void DeleteKey(string key);
 
     void DeleteAll();
 
-    /// <summary>Makes everything written so far durable before returning.</summary>
+    /// <summary>Returns once everything set so far is durable; a store that keeps nothing does nothing.</summary>
     void Flush();
 }
