@@ -12,6 +12,8 @@ public abstract class CindralTestBase : IDisposable
     // Shared so the 18,258-unit table is built once for the whole run.
     private static readonly CindralSettingsSO DefaultSettings = new();
 
+    private readonly List<string> _files = [];
+
     protected CindralTestBase()
     {
         Log.SetSinks(LogSink);
@@ -36,8 +38,22 @@ public abstract class CindralTestBase : IDisposable
         Resources.Current = resources;
     }
 
+    /// <summary>A temporary file holding <paramref name="text"/>, deleted after the test.</summary>
+    protected string WriteTempFile(string text)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"cindral-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, text);
+        _files.Add(path);
+        return path;
+    }
+
     public void Dispose()
     {
+        foreach (var file in _files)
+        {
+            File.Delete(file);
+        }
+
         Resources.Current = null;
         Log.SetSinks(new ConsoleLogSink());
         GC.SuppressFinalize(this);
