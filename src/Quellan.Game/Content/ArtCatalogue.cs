@@ -16,7 +16,7 @@ internal static class ArtCatalogue
     private const int BadgePixels = 192;
     private const int IconPixels = 96;
 
-    // Badge object name → what it shows, its tier and its stars.
+    // Badge object name: what it shows, its tier and its stars.
     private static readonly (string Name, BadgeArt.Glyph Glyph, int Tier)[] Badges =
     [
         ("play10games", BadgeArt.Glyph.Games, 0), ("play100games", BadgeArt.Glyph.Games, 1), ("play1000games", BadgeArt.Glyph.Games, 2),
@@ -25,7 +25,7 @@ internal static class ArtCatalogue
         ("score100points", BadgeArt.Glyph.Levels, 0), ("score1000points", BadgeArt.Glyph.Levels, 1), ("score10000points", BadgeArt.Glyph.Levels, 2),
     ];
 
-    // Banner picture field → the badge it shows, or its own medal for the four that have no badge.
+    // Banner picture field: the badge it shows, or its own medal for the four that have no badge.
     private static readonly (string Field, string? Badge, BadgeArt.Glyph Glyph)[] Banners =
     [
         ("collect1000Stars", null, BadgeArt.Glyph.Stars),

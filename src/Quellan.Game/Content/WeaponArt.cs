@@ -8,7 +8,7 @@ internal static class WeaponArt
 {
     private const float Outline = 2.5f;
 
-    /// <summary>Drawn on a 100 × 33⅓ grid, pointing along +x.</summary>
+    /// <summary>Drawn on a 100 x 33.3 grid, pointing along +x.</summary>
     public static void Knife(Canvas c) => c.Outlined(Outline, WeaponShapes.Knife(cy: 16.67f), shadow: 0f);
 
     public static void Axe(Canvas c) => c.Outlined(Outline, WeaponShapes.Axe(), shadow: 0f);
@@ -43,7 +43,7 @@ internal static class WeaponArt
         c.Fill(Shape.Circle(50f, 50f, 4f), Palette.White, 0.7f);
     }
 
-    /// <summary>Drawn on a 66⅔ × 100 grid, pointing up.</summary>
+    /// <summary>Drawn on a 66.7 x 100 grid, pointing up.</summary>
     public static void Flame(Canvas c) => WeaponShapes.DrawFlame(c, 33.33f, 66f, 26f, 0f, 0.5f);
 
     /// <summary>The small ball thrown by the extra-balls weapon, with a faint glow.</summary>

@@ -85,7 +85,7 @@ internal static class WeaponShapes
         c.Fill(Shape.Circle(x, y, size * 0.18f), Palette.White);
     }
 
-    /// <summary>A teardrop flame with its tip at angle 0 pointing up (−y), rotated clockwise by degrees.</summary>
+    /// <summary>A teardrop flame with its tip at angle 0 pointing up (-y), rotated clockwise by degrees.</summary>
     public static Shape Flame(float cx, float cy, float size, float degrees = 0f)
     {
         var tipDistance = 2.4f * size;

@@ -48,7 +48,7 @@ internal abstract class Shape
     public static Shape RegularPolygon(float cx, float cy, float r, int sides, float rotationDegrees = 0f) =>
         Polygon(Ring(cx, cy, r, r, sides, rotationDegrees));
 
-    /// <summary>A star whose first point is at <paramref name="rotationDegrees"/> (−90 points up).</summary>
+    /// <summary>A star whose first point is at <paramref name="rotationDegrees"/> (-90 points up).</summary>
     public static Shape Star(float cx, float cy, float outer, float inner, int points = 5, float rotationDegrees = -90f) =>
         Polygon(Ring(cx, cy, outer, inner, points * 2, rotationDegrees));
 
