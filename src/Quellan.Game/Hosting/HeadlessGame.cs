@@ -14,24 +14,30 @@ public sealed class HeadlessGame : IDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     private Vector2 _pointer;
+    private readonly bool _ownsRuntime;
     private bool _held;
 
+    /// <summary>A host of its own: in-memory settings unless <paramref name="store"/> is given, silent audio.</summary>
     public HeadlessGame(int seed, ISettingsStore? store = null, SceneArt? art = null, bool throwComponentExceptions = false)
+        : this(NewRuntime(seed, store, throwComponentExceptions), art ?? SceneArt.None, ownsRuntime: true)
     {
+    }
+
+    /// <summary>Runs the game scene on a runtime someone else made (the executable's, with its file store).</summary>
+    public HeadlessGame(GameRuntime runtime, SceneArt art, bool ownsRuntime = false)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+
         // The run state is process-wide; a new host starts from a clean one.
         Vars.RestartAllVariables();
         Vars.ClearListeners();
         Vars.showUpgrade = false;
         Vars.SceneObjects = new SceneObjects();
-        Runtime = new GameRuntime(new GameRuntimeOptions
-        {
-            Seed = seed,
-            Store = store ?? new MemorySettingsStore(),
-            ThrowComponentExceptions = throwComponentExceptions,
-        });
+        Runtime = runtime;
+        _ownsRuntime = ownsRuntime;
         Runtime.Screen.Width = 1080;
         Runtime.Screen.Height = 1920;
-        GameScene.Register(Runtime, art ?? SceneArt.None);
+        GameScene.Register(Runtime, art);
         Runtime.LoadScene(GameScene.Name);
     }
 
@@ -136,9 +142,20 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
-        Runtime.Dispose();
+        if (_ownsRuntime)
+        {
+            Runtime.Dispose();
+        }
+
         Vars.ClearListeners();
     }
+
+    private static GameRuntime NewRuntime(int seed, ISettingsStore? store, bool throwComponentExceptions) => new(new GameRuntimeOptions
+    {
+        Seed = seed,
+        Store = store ?? new MemorySettingsStore(),
+        ThrowComponentExceptions = throwComponentExceptions,
+    });
 
     private static Transform? FindChild(Transform t, string name)
     {

@@ -1,4 +1,5 @@
 using Quellan.Engine.Rendering;
+using Quellan.Game.Content;
 
 namespace Quellan.Game;
 
@@ -6,6 +7,9 @@ namespace Quellan.Game;
 public sealed class SceneArt(Func<string, Sprite?> lookup, Sprite[] ballSprites)
 {
     public static SceneArt None { get; } = new(static _ => null, []);
+
+    public static SceneArt From(GameArt art) =>
+        new(name => art.TryGet(name, out var sprite) ? sprite : null, [.. art.BallSprites]);
 
     public Sprite[] BallSprites { get; } = ballSprites;
 
