@@ -7,9 +7,12 @@ namespace Quellan.Game;
 /// <summary>The extra-ball pickup: the first ball through it adds a ball to the next volley.</summary>
 public sealed class CollectBall : Component
 {
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other) => Collect(other.GameObject);
+
+    /// <summary>A contact with <paramref name="other"/>; only balls collect.</summary>
+    internal void Collect(GameObject other)
     {
-        if (!GameObject.IsAlive || !other.GameObject.Name.Contains("ball", StringComparison.Ordinal))
+        if (!GameObject.IsAlive || !other.Name.Contains("ball", StringComparison.Ordinal))
         {
             return;
         }

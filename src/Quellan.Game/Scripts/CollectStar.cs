@@ -9,9 +9,12 @@ public sealed class CollectStar : Component
 {
     private const int StarsForAchievement = 1000;
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other) => Collect(other.GameObject);
+
+    /// <summary>A contact with <paramref name="other"/>; only balls collect.</summary>
+    internal void Collect(GameObject other)
     {
-        if (!GameObject.IsAlive || !other.GameObject.Name.Contains("ball", StringComparison.Ordinal))
+        if (!GameObject.IsAlive || !other.Name.Contains("ball", StringComparison.Ordinal))
         {
             return;
         }

@@ -38,4 +38,6 @@ public static class GameSteps
         Assert.True(game.RunUntil(() => game.IsAiming || game.IsGameOver || game.IsOfferOpen, maxFrames), "the turn did not end");
 
     public static Vector3 Position(this GameObject o) => o.Transform.Position;
+
+    public static GameClock Time(this HeadlessGame game) => game.Runtime.Time;
 }
