@@ -184,4 +184,22 @@ public sealed class TurnTests
         game.Seconds(0.3);
         Assert.Equal(2f, body.Velocity.Y, 3);
     }
+
+    [Fact]
+    public void The_finger_that_presses_resume_does_not_fire_when_it_lifts_but_the_next_tap_does()
+    {
+        using var game = Started(balls: 1);
+        game.Menus.ShowPauseMenu();
+        game.PointerDown(new Vector3(0f, 0f, 0f)); // the resume button lies over the board
+        game.Step();
+        game.Menus.HidePauseMenu();
+        game.Step(3);
+        game.PointerUp();
+        game.Step(3);
+        Assert.True(game.Launcher.canShoot);
+        Assert.Equal(Vector2.Zero, game.Launcher.GetComponent<Rigidbody2D>()!.Velocity);
+
+        game.FireAt(45f);
+        Assert.False(game.Launcher.canShoot);
+    }
 }

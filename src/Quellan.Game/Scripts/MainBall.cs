@@ -51,6 +51,9 @@ public sealed partial class MainBall : SkillManager
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _balls = [];
     private Vars.OnExpUpDelegate? _onExpUp;
+
+    // Set while the press in progress began before this component was enabled (on a menu button).
+    private bool _ignorePress;
     private Vars.OnLevelUpDelegate? _onLevelUp;
 
     public void OnExpUp(int level, int exp, int totle) => ShowLevel(level, exp, totle);
@@ -67,6 +70,9 @@ public sealed partial class MainBall : SkillManager
 
     protected override void OnEnable()
     {
+        // The finger that pressed play or resume must not aim or fire when it lifts.
+        var input = Runtime.Input;
+        _ignorePress = input.Held || input.Released;
         ballNumberText?.SetActive(true);
         BallColorAndSprite();
     }
@@ -134,14 +140,24 @@ public sealed partial class MainBall : SkillManager
             return;
         }
 
-        if (input.Held && canShoot)
+        if (input.Pressed)
+        {
+            _ignorePress = false;
+        }
+
+        if (input.Held && canShoot && !_ignorePress)
         {
             Aim(p);
         }
 
-        if (input.Released && canShoot)
+        if (input.Released && canShoot && !_ignorePress)
         {
             Fire();
+        }
+
+        if (input.Released)
+        {
+            _ignorePress = false;
         }
 
         var dt = Time.DeltaTime;
