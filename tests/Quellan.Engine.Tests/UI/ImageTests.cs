@@ -20,7 +20,7 @@ public sealed class ImageTests
     }
 
     // A 30 × 30 region at (2, 4) of a larger picture, its border 10 pixels all round.
-    private static readonly Sprite Panel = new("panel", new Rendering.Image("atlas", 64, 64)) { X = 2, Y = 4, Width = 30, Height = 30 };
+    private static readonly Sprite Panel = new("panel", new Quellan.Engine.Rendering.Image("atlas", 64, 64)) { X = 2, Y = 4, Width = 30, Height = 30 };
 
     [Fact]
     public void A_sliced_image_keeps_its_corners_and_stretches_edges_and_centre()
