@@ -14,7 +14,7 @@ public sealed class HeadlessGraphics : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private sealed class DeviceGame : Game
+    private sealed class DeviceGame : Microsoft.Xna.Framework.Game
     {
         public DeviceGame() => _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
     }
