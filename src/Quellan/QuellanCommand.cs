@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Quellan;
 
@@ -38,7 +39,8 @@ public sealed class QuellanCommand
 
         _frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1)
+            // Read the token itself: a value that is not a number already has its own error.
+            if (r.Tokens is [var token] && int.TryParse(token.Value, CultureInfo.InvariantCulture, out var n) && n < 1)
             {
                 r.AddError("--frames must be at least 1.");
             }

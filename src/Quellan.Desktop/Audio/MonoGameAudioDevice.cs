@@ -181,7 +181,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice
             return;
         }
 
-        Log.Warning($"No sound device ({e.Message.TrimEnd('.')}): the game runs silent.");
+        Log.Warning($"No sound device, so the game runs silent: {e.Message}");
         foreach (var instance in _voices.Values)
         {
             instance.Dispose();

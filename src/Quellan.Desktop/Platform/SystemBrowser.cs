@@ -11,7 +11,7 @@ namespace Quellan.Desktop.Platform;
 /// </summary>
 public sealed class SystemBrowser(Func<ProcessStartInfo, bool>? start = null)
 {
-    private readonly Func<ProcessStartInfo, bool> _start = start ?? StartProcess;
+    private readonly Func<ProcessStartInfo, bool> _start = start ?? Start;
 
     public static SystemBrowser Default { get; } = new();
 
@@ -65,7 +65,8 @@ public sealed class SystemBrowser(Func<ProcessStartInfo, bool>? start = null)
         return _start(StartInfoFor(checkedPage));
     }
 
-    private static bool StartProcess(ProcessStartInfo info)
+    /// <summary>Starts the program without waiting for it; false (and a warning) when it cannot start.</summary>
+    public static bool Start(ProcessStartInfo info)
     {
         try
         {
