@@ -101,9 +101,11 @@ public static class DemoScene
         brick.Tag = "object";
         brick.Transform.Position = position;
 
-        // Colour runs from green (few hits left) to red (many).
+        // Colour runs from green (few hits left) through amber to red (many); two legs keep it bright.
         var t = Math.Clamp(hits / 40f, 0f, 1f);
-        var color = Color.Lerp(new Color(0.35f, 0.8f, 0.55f), new Color(0.95f, 0.3f, 0.4f), t);
+        var color = t < 0.5f
+            ? Color.Lerp(new Color(0.3f, 0.8f, 0.55f), new Color(0.98f, 0.72f, 0.3f), t * 2f)
+            : Color.Lerp(new Color(0.98f, 0.72f, 0.3f), new Color(0.93f, 0.3f, 0.42f), (t - 0.5f) * 2f);
         brick.AddComponent(new SpriteRenderer { Sprite = art.Brick, Color = color });
         var label = scene.CreateObject("number", brick.Transform);
         label.AddComponent(new TextMesh

@@ -88,7 +88,17 @@ public sealed class WorldSpritePass : IRenderPass, IDisposable
             }
         }
 
-        _items.Sort(ItemOrder.Instance);
+        // A static lambda: List.Sort with an IComparer would allocate a delegate for it every call.
+        _items.Sort(static (a, b) =>
+        {
+            var c = a.Layer.CompareTo(b.Layer);
+            if (c == 0)
+            {
+                c = a.Order.CompareTo(b.Order);
+            }
+
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        });
     }
 
     private void DrawSprite(RenderContext context, SpriteRenderer renderer)
@@ -161,20 +171,4 @@ public sealed class WorldSpritePass : IRenderPass, IDisposable
     }
 
     private readonly record struct Item(int Layer, int Order, int Sequence, Kind Kind, Component Source);
-
-    private sealed class ItemOrder : IComparer<Item>
-    {
-        public static readonly ItemOrder Instance = new();
-
-        public int Compare(Item a, Item b)
-        {
-            var c = a.Layer.CompareTo(b.Layer);
-            if (c == 0)
-            {
-                c = a.Order.CompareTo(b.Order);
-            }
-
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
 }
