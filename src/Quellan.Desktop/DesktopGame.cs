@@ -45,7 +45,6 @@ public sealed class DesktopGame : Game
         {
             PreferredBackBufferWidth = _options.Width,
             PreferredBackBufferHeight = _options.Height,
-            IsFullScreen = _options.FullScreen,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
             SynchronizeWithVerticalRetrace = _options.VSync && _frameLimit is null,

@@ -12,8 +12,6 @@ public sealed class DesktopOptions
 
     public bool VSync { get; init; }
 
-    public bool FullScreen { get; init; }
-
     /// <summary>
     /// Run this many frames, then exit; null runs until the window closes. Runs with a frame count step
     /// the game by exactly 1/60 s per frame as fast as they can, so the same seed gives the same pictures.

@@ -11,7 +11,7 @@ namespace Quellan.Desktop.Rendering;
 /// layer, then sorting order, then scene order, in one batch (consecutive draws of one texture share a
 /// draw call).
 /// </summary>
-public sealed class WorldSpritePass : IRenderPass, IDisposable
+public sealed class WorldSpritePass : IRenderPass
 {
     // Size in pixels of the soft dot used by particle bursts that have no sprite.
     private const int DotSize = 16;
@@ -57,8 +57,6 @@ public sealed class WorldSpritePass : IRenderPass, IDisposable
         context.Batch.End();
         _items.Clear();
     }
-
-    public void Dispose() => _items.Clear();
 
     private void Collect(GameRuntime runtime)
     {
