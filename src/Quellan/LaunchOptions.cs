@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     public bool VSync { get; init; }
 
+    /// <summary>Headless only: the built-in player plays this many turns (or to game over) and prints its summary.</summary>
+    public int? Autoplay { get; init; }
+
     /// <summary>The platform's application-data folder (~/.config on Linux, %APPDATA% on Windows) + "Quellan".</summary>
     public static string DefaultDataDirectory()
     {

@@ -34,6 +34,12 @@ public static class Launcher
         using var runtime = CreateRuntime(options, new SilentAudioDevice());
         try
         {
+            if (options.Autoplay is { } turns)
+            {
+                Console.Out.WriteLine(Game.QuellanGame.Autoplay(runtime, turns, options.Seed ?? 0));
+                return 0;
+            }
+
             new HeadlessHost(runtime).Run(setup(runtime), options.Frames, cancel);
             return 0;
         }

@@ -28,13 +28,19 @@ public sealed class QuellanCommand
 
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write the last frame as a PNG to FILE, then exit; works with no display" };
 
+    private readonly Option<int?> _autoplay = new("--autoplay")
+    {
+        HelpName = "N",
+        Description = "With --headless: a built-in player plays N turns (or until game over), prints a JSON summary and exits",
+    };
+
     private readonly Option<bool> _vsync = new("--vsync") { Description = "Wait for the display's vertical sync" };
 
     public QuellanCommand(GameSetup setup)
     {
         Root = new RootCommand("Quellan: aim, fire a volley of balls at numbered bricks, and keep them from reaching the bottom.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _vsync,
+            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _autoplay,
         };
 
         _frames.Validators.Add(r =>
@@ -45,8 +51,20 @@ public sealed class QuellanCommand
                 r.AddError("--frames must be at least 1.");
             }
         });
+        _autoplay.Validators.Add(r =>
+        {
+            if (r.Tokens is [var token] && int.TryParse(token.Value, CultureInfo.InvariantCulture, out var n) && n < 1)
+            {
+                r.AddError("--autoplay must be at least 1.");
+            }
+        });
         Root.Validators.Add(r =>
         {
+            if (r.GetValue(_autoplay) is not null && !r.GetValue(_headless))
+            {
+                r.AddError("--autoplay runs headless: add --headless.");
+            }
+
             if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
             {
                 r.AddError("--screenshot needs a renderer: leave out --headless (it works without a display).");
@@ -67,5 +85,6 @@ public sealed class QuellanCommand
         Frames = parse.GetValue(_frames),
         ScreenshotPath = parse.GetValue(_screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
         VSync = parse.GetValue(_vsync),
+        Autoplay = parse.GetValue(_autoplay),
     };
 }
