@@ -66,7 +66,11 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
     {
         if (_collisionsUsed == _collisions.Count)
         {
-            _collisions.Add(new Collision2D());
+            // Grow by doubling, so a busier step than any before allocates rarely, never step after step.
+            for (var i = Math.Max(16, _collisions.Count); i > 0; i--)
+            {
+                _collisions.Add(new Collision2D());
+            }
         }
 
         var c = _collisions[_collisionsUsed++];
