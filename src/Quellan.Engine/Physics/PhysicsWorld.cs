@@ -273,6 +273,13 @@ public sealed class PhysicsWorld
 
             var c = _colliderRefs[i]!;
             var go = c.GameObject;
+            if (s.OnChildObject && s.Body >= 0 && !c.Transform.IsChildOf(_bodyRefs[s.Body]!.Transform))
+            {
+                // Taken out from under its body (a pooled area detached from its ball): find its body again.
+                Detach(i);
+                Attach(i, c);
+            }
+
             s.Live = !c.IsDestroyed && !go.IsDestroying && s.Body != BodyOff && (s.Body == NoBody || _bodies[s.Body].Live);
             if (!s.Live)
             {
