@@ -32,7 +32,9 @@ public static class GameCanvas
         var o = scene.CreateObject("Canvas");
         o.AddComponent<Canvas>();
         var menus = o.AddComponent<Menus>();
-        o.AddComponent<AchievementUnlocked>().Enabled = false;
+        var banner = o.AddComponent<AchievementUnlocked>();
+        banner.Enabled = false;
+        var language = o.AddComponent<ChangeLanguage>();
         menus.mainBall = launcher;
         menus.mainMenuBouncingBall = menuBall;
         menus.example = example;
@@ -44,7 +46,11 @@ public static class GameCanvas
         BuildPause(ui, t, menus);
         BuildGameOver(ui, t, menus);
         BuildOffer(ui, t, menus, scene);
-        BuildSidePanels(ui, t, menus);
+        AchievementsPanel.Build(ui, t, menus, banner, language);
+        ShopPanel.Build(ui, t, menus, language);
+        var ranking = RankingPanel.Build(ui, t, language);
+        MainMenuExtras.Build(ui, menus.mainMenu!.Transform, language, ranking);
+        LanguageLabels.Wire(language, t, menus);
         return menus;
     }
 
@@ -101,7 +107,7 @@ public static class GameCanvas
         menus.mainMenu = menu.GameObject;
         var t = menu.Transform;
 
-        ui.Label("title", t, Top, new Vector2(0f, -330f), new Vector2(1000f, 200f), "QUELLAN", 150f, Color.White, bold: true);
+        ui.Label("title", t, Top, new Vector2(0f, -330f), new Vector2(1000f, 200f), ChangeLanguage.TitleText, 150f, Color.White, bold: true);
         ui.Label("tagline", t, Top, new Vector2(0f, -460f), new Vector2(1000f, 70f), "瞄准 · 发射 · 击碎砖块", 46f, new Color(0.75f, 0.82f, 1f, 1f));
         menus.bestScoreMainMenu = ui.Label("bestScoreMainMenu", t, Top, new Vector2(0f, -600f), new Vector2(900f, 80f), "最高分：0", 56f, UiFactory.Gold, bold: true);
         var starIcon = ui.Rect("starIcon", t, Top, new Vector2(-60f, -700f), new Vector2(64f, 64f));
@@ -112,7 +118,7 @@ public static class GameCanvas
         ui.Button("achievementsButton", t, Centre, new Vector2(-160f, -340f), new Vector2(300f, 130f), UiFactory.Gold, "成就", menus.AchievementsMenu, "icon_trophy", 48f);
         ui.Button("shopButton", t, Centre, new Vector2(160f, -340f), new Vector2(300f, 130f), UiFactory.Blue, "商店", menus.BallsShop, "icon_shop", 48f);
 
-        // Consent: the toggle, its text and the link to the policy.
+        // Consent: the toggle, and the sentence with its link to the policy.
         var consent = ui.Rect("consent", t, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(900f, 100f));
         var box = ui.Rect("readLinked", consent.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 84f));
         ui.Image(box, "ui_toggleBox", Color.White, raycast: true);
@@ -120,11 +126,7 @@ public static class GameCanvas
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.Checkmark = ui.Image(check, "ui_checkMark", Color.White);
         menus.readLinked = toggle;
-        ui.Label("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(420f, 80f), "我已阅读并同意", 42f, Color.White, TextAnchor.MiddleLeft);
-        var link = ui.Rect("privacyLink", consent.Transform, new Vector2(0f, 0.5f), new Vector2(700f, 0f), new Vector2(260f, 80f));
-        ui.Shade(link, Color.Clear);
-        link.GameObject.AddComponent<Button>().OnClick.AddListener(menus.GotoLink);
-        ui.Label(ui.Fill("text", link.Transform), "隐私政策", 42f, new Color(0.45f, 0.75f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
+        ConsentLine.Build(ui, consent, menus);
 
         var toast = ui.Rect("Toast", t, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(820f, 110f));
         ui.Image(toast, "ui_pill", new Color(0.1f, 0.1f, 0.16f, 0.92f));
@@ -182,23 +184,5 @@ public static class GameCanvas
         root.SetActive(false);
         menus.upgradeMenuUI = root;
         _ = scene;
-    }
-
-    private static void BuildSidePanels(UiFactory ui, Transform canvas, Menus menus)
-    {
-        var (achievements, aCard) = ui.Modal("achievementsUI", canvas, new Vector2(940f, 1400f));
-        ui.Label("title", aCard.Transform, Top, new Vector2(0f, -110f), new Vector2(700f, 110f), "成就", 84f, UiFactory.Ink, bold: true);
-        ui.IconButton("closeButton", aCard.Transform, new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f, UiFactory.Red, "icon_close", menus.ExitAchievementsMenu);
-        achievements.SetActive(false);
-        menus.achievementsUI = achievements;
-
-        var (shop, sCard) = ui.Modal("ballsShop", canvas, new Vector2(940f, 1400f));
-        ui.Label("title", sCard.Transform, Top, new Vector2(0f, -110f), new Vector2(700f, 110f), "商店", 84f, UiFactory.Ink, bold: true);
-        var star = ui.Rect("starIcon", sCard.Transform, Top, new Vector2(-50f, -210f), new Vector2(60f, 60f));
-        ui.Image(star, "icon_starCoin", Color.White);
-        menus.numberOfStarsShop = ui.Label("numberOfStarsShop", sCard.Transform, Top, new Vector2(60f, -210f), new Vector2(160f, 64f), "0", 48f, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
-        ui.IconButton("closeButton", sCard.Transform, new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f, UiFactory.Red, "icon_close", menus.ExitBallsShop);
-        shop.SetActive(false);
-        menus.ballsShop = shop;
     }
 }

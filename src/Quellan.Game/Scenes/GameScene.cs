@@ -46,12 +46,16 @@ public static class GameScene
     public static void Build(Scene scene, SceneArt art, Func<string, AudioClip?>? sounds)
     {
         SetUpPhysics(scene.Runtime.Physics);
+        AddSortingLayer(scene, "UI");
         BuildCamera(scene);
         BuildBoard(scene, art);
         BuildWalls(scene);
+        // The sounds live under the keeper, which outlives reloads.
+        var keeper = scene.CreateObject("Sound");
+        keeper.AddComponent<Sound>();
         foreach (var name in SoundNames)
         {
-            scene.CreateObject(name).AddComponent<AudioSource>().Clip = sounds?.Invoke(name);
+            scene.CreateObject(name, keeper.Transform).AddComponent<AudioSource>().Clip = sounds?.Invoke(name);
         }
 
         scene.CreateObject("FloatTextManager").AddComponent<FloatTextManager>();
@@ -60,6 +64,16 @@ public static class GameScene
         var launcher = BuildLauncher(scene, art, ballCount, example);
         var menuBall = BuildMenuBall(scene, art);
         GameCanvas.Build(scene, art, launcher, menuBall, example);
+    }
+
+    /// <summary>The banner's texts draw in "UI", above every sprite of the default layer.</summary>
+    private static void AddSortingLayer(Scene scene, string name)
+    {
+        var layers = scene.Runtime.Screen.SortingLayers;
+        if (!layers.Contains(name))
+        {
+            layers.Add(name);
+        }
     }
 
     /// <summary>Balls touch walls and board objects but never each other; the menu ball touches only walls.</summary>
@@ -112,6 +126,7 @@ public static class GameScene
         var camera = o.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
         camera.Background = new Color(0.07f, 0.08f, 0.15f, 1f);
+        o.AddComponent<Quellan.Game.CameraSize>();
     }
 
     private static void BuildWalls(Scene scene)

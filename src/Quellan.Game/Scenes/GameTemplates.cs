@@ -114,10 +114,12 @@ public static class GameTemplates
         heading.CharacterSize = 0.22f;
         heading.Color = new Color(1f, 0.82f, 0.3f, 1f);
         heading.SortingOrder = 62;
+        heading.GameObject.AddComponent<AchievementPanelSortingLayer>().SortingOrder = 62;
         var name = o.Scene.CreateObject("nameOfAchievement", o.Transform).AddComponent<TextMesh>();
         name.Transform.LocalPosition = new Vector3(0.35f, -0.17f, 0f);
         name.CharacterSize = 0.3f;
         name.Bold = true;
         name.SortingOrder = 62;
+        name.GameObject.AddComponent<AchievementPanelSortingLayer>().SortingOrder = 62;
     }
 }

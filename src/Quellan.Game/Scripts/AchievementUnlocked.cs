@@ -8,18 +8,52 @@ namespace Quellan.Game;
 /// <summary>
 /// The achievement banner on "Canvas": enabling the component makes a banner above the board, which slides
 /// down, holds for five seconds and slides away; then the component disables itself for the next one.
+/// While one banner is on screen, a second grant rewrites its texts and picture instead of making another.
 /// </summary>
 public class AchievementUnlocked : Component
 {
+    public const string ItalianHeading = "OBIETTIVO SBLOCCATO:";
+    public const string SerbianHeading = "OSVOJENA MEDALJA:";
+
     private const float StartY = 7f; // world units, above the top bar
     private const float RestY = 4.3f;
     private const float StepY = 0.05f; // world units per movement step
     private const float StepSeconds = 0.01f;
     private const float HoldSeconds = 5f;
 
+    /// <summary>Banner texts that have a translation and a picture; the Chinese texts have neither.</summary>
+    private static readonly (string Key, string Italian, string Serbian, Func<AchievementUnlocked, Sprite?> Picture)[] Translations =
+    [
+        ("play 10 Games", "gioca 10 partite", "odigraj 10 partija", static u => u.play10Games),
+        ("play 100 Games", "gioca 100 partite", "odigraj 100 partija", static u => u.play100Games),
+        ("play 1000 Games", "gioca 1000 partite", "odigraj 1000 partija", static u => u.play1000Games),
+        ("destroy 100 bricks", "distruggere 100 mattoni", "uništi 100 cigala", static u => u.destroy100Bricks),
+        ("destroy 1000 bricks", "distruggere 1000 mattoni", "uništi 1000 cigala", static u => u.destroy1000Bricks),
+        ("destroy 10000 bricks", "distruggere 10000 mattoni", "uništi 10000 cigala", static u => u.destroy10000Bricks),
+        ("collect 1000 balls", "raccogliere 1000 palline", "sakupi 1000 lopti", static u => u.collect1000Balls),
+        ("collect 1000 stars", "colleziona 1000 stelle", "sakupi 1000 yveyda", static u => u.collect1000Stars),
+        ("score 100 points", "segna 100 punti", "osvoji 100 bodova", static u => u.score100Points),
+        ("unlock football ball", "sbloccare pallone da calcio", "otključaj fudbalsku loptu", static u => u.unlockFootballBall),
+        ("unlock golf ball", "sbloccare la pallina da golf", "otključaj lopticu za golf", static u => u.unlockGolfBall),
+        ("unlock all balls", "sblocca tutte le palle", "otključaj sve lopte", static u => u.unlockAllBalls),
+    ];
+
     public GameObject? achievement;
     public float timer;
     public bool down = true;
+
+    public Sprite? collect1000Stars;
+    public Sprite? collect1000Balls;
+    public Sprite? destroy100Bricks;
+    public Sprite? destroy1000Bricks;
+    public Sprite? destroy10000Bricks;
+    public Sprite? play10Games;
+    public Sprite? play100Games;
+    public Sprite? play1000Games;
+    public Sprite? score100Points;
+    public Sprite? unlockAllBalls;
+    public Sprite? unlockFootballBall;
+    public Sprite? unlockGolfBall;
 
     /// <summary>Grants <paramref name="key"/> once <paramref name="counter"/> reaches <paramref name="threshold"/>, raising the banner the first time.</summary>
     public static void Grant(Scene scene, ISettingsStore store, int counter, int threshold, string key, string text)
@@ -51,20 +85,34 @@ public class AchievementUnlocked : Component
             return;
         }
 
-        var language = Runtime.Store.GetInt("currentLanguage");
-        var nameText = achievement.Transform.Find("nameOfAchievement")?.GameObject.GetComponent<TextMesh>();
-        var heading = achievement.Transform.Find("achievementUlnockedText")?.GameObject.GetComponent<TextMesh>();
-        switch (language)
+        var entry = TranslationOf(name);
+        var nameText = Text("nameOfAchievement");
+        switch (Runtime.Store.GetInt("currentLanguage"))
         {
             case 0:
                 nameText?.Text = name;
                 break;
             case 1:
-                heading?.Text = "OBIETTIVO SBLOCCATO:";
+                Text("achievementUlnockedText")?.Text = ItalianHeading;
+                if (entry >= 0)
+                {
+                    nameText?.Text = Translations[entry].Italian;
+                }
+
                 break;
             case 2:
-                heading?.Text = "OSVOJENA MEDALJA:";
+                Text("achievementUlnockedText")?.Text = SerbianHeading;
+                if (entry >= 0)
+                {
+                    nameText?.Text = Translations[entry].Serbian;
+                }
+
                 break;
+        }
+
+        if (entry >= 0 && achievement.Transform.Find("achievementSprite")?.GameObject.GetComponent<SpriteRenderer>() is { } picture)
+        {
+            picture.Sprite = Translations[entry].Picture(this);
         }
     }
 
@@ -109,4 +157,19 @@ public class AchievementUnlocked : Component
             }
         }
     }
+
+    private static int TranslationOf(string name)
+    {
+        for (var i = 0; i < Translations.Length; i++)
+        {
+            if (Translations[i].Key == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private TextMesh? Text(string child) => achievement?.Transform.Find(child)?.GameObject.GetComponent<TextMesh>();
 }

@@ -148,6 +148,7 @@ public sealed partial class Menus : Component
         ContiniuButton?.SetActive(Runtime.Store.GetInt("restart") != 1 && example is { RewardAdCached: true });
         PlaySound("gameOverSound");
         mainBall?.Enabled = false;
+        LocalRanking.RecordGameOver(Runtime.Store);
         Runtime.Store.SetInt("clear", 1);
         gameoverMenuUI?.SetActive(true);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Audio;
 using Quellan.Engine.Storage;
 
 namespace Quellan.Game.Tests.Support;
@@ -9,6 +10,25 @@ public static class GameSteps
 {
     public static HeadlessGame NewGame(int seed = 1, ISettingsStore? store = null) =>
         new(seed, store, throwComponentExceptions: true);
+
+    /// <summary>A host whose sounds are one-second clips named after their objects, played on <paramref name="audio"/>.</summary>
+    public static HeadlessGame NewGameWithSound(RecordingAudio audio, int seed = 1, ISettingsStore? store = null)
+    {
+        var runtime = new GameRuntime(new GameRuntimeOptions
+        {
+            Seed = seed,
+            Store = store ?? new MemorySettingsStore(),
+            AudioDevice = audio,
+            ThrowComponentExceptions = true,
+        });
+        var game = new HeadlessGame(runtime, SceneArt.None, ownsRuntime: true);
+        foreach (var name in GameScene.SoundNames)
+        {
+            game.Scene.FindIncludingInactive(name)!.GetComponent<AudioSource>()!.Clip = new AudioClip(name, 1000, 1, new short[1000]);
+        }
+
+        return game;
+    }
 
     public static void PressPlay(this HeadlessGame game, bool consent = true)
     {
