@@ -12,7 +12,7 @@ public static class GameSteps
         new(seed, store, throwComponentExceptions: true);
 
     /// <summary>A host whose sounds are one-second clips named after their objects, played on <paramref name="audio"/>.</summary>
-    public static HeadlessGame NewGameWithSound(RecordingAudio audio, int seed = 1, ISettingsStore? store = null)
+    public static HeadlessGame NewGameWithSound(RecordingAudio audio, int seed = 1, ISettingsStore? store = null, SceneArt? art = null)
     {
         var runtime = new GameRuntime(new GameRuntimeOptions
         {
@@ -21,7 +21,7 @@ public static class GameSteps
             AudioDevice = audio,
             ThrowComponentExceptions = true,
         });
-        var game = new HeadlessGame(runtime, SceneArt.None, ownsRuntime: true);
+        var game = new HeadlessGame(runtime, art ?? SceneArt.None, ownsRuntime: true);
         foreach (var name in GameScene.SoundNames)
         {
             game.Scene.FindIncludingInactive(name)!.GetComponent<AudioSource>()!.Clip = new AudioClip(name, 1000, 1, new short[1000]);
