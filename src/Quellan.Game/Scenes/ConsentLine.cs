@@ -6,12 +6,12 @@ using Quellan.Engine.UI;
 namespace Quellan.Game;
 
 /// <summary>The consent line beside the toggle: a light strip with the sentence, whose "privacy policy" link opens the policy page.</summary>
-internal static class ConsentLine
+public static class ConsentLine
 {
     public const string PrivacyTarget = "privacy";
     public const string Sentence = "我已阅读并同意<href=" + PrivacyTarget + ">隐私政策</href>";
 
-    public static HyperlinkText Build(UiFactory ui, RectTransform consent, Menus menus)
+    internal static HyperlinkText Build(UiFactory ui, RectTransform consent, Menus menus)
     {
         ui.Image(consent, "ui_pill", new Color(0.95f, 0.96f, 1f, 0.96f));
         var rt = ui.Rect("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(505f, 0f), new Vector2(740f, 80f));
