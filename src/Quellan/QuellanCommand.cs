@@ -28,6 +28,12 @@ public sealed class QuellanCommand
 
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write the last frame as a PNG to FILE, then exit; works with no display" };
 
+    private readonly Option<string> _scene = new("--scene")
+    {
+        HelpName = "NAME",
+        Description = $"Open another scene instead of the game: {string.Join(", ", GameEntry.Scenes.Keys)}",
+    };
+
     private readonly Option<int?> _autoplay = new("--autoplay")
     {
         HelpName = "N",
@@ -40,7 +46,7 @@ public sealed class QuellanCommand
     {
         Root = new RootCommand("Quellan: aim, fire a volley of balls at numbered bricks, and keep them from reaching the bottom.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _autoplay,
+            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _autoplay, _scene,
         };
 
         _frames.Validators.Add(r =>
@@ -58,6 +64,13 @@ public sealed class QuellanCommand
                 r.AddError("--autoplay must be at least 1.");
             }
         });
+        _scene.Validators.Add(r =>
+        {
+            if (r.Tokens is [var token] && !GameEntry.Scenes.ContainsKey(token.Value))
+            {
+                r.AddError($"--scene must be one of: {string.Join(", ", GameEntry.Scenes.Keys)}.");
+            }
+        });
         Root.Validators.Add(r =>
         {
             if (r.GetValue(_autoplay) is not null && !r.GetValue(_headless))
@@ -70,7 +83,7 @@ public sealed class QuellanCommand
                 r.AddError("--screenshot needs a renderer: leave out --headless (it works without a display).");
             }
         });
-        Root.SetAction(parse => Launcher.Run(Bind(parse), setup));
+        Root.SetAction(parse => Launcher.Run(Bind(parse), parse.GetValue(_scene) is { } name ? GameEntry.Scenes[name] : setup));
     }
 
     public RootCommand Root { get; }
