@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>Headless only: the built-in player plays this many turns (or to game over) and prints its summary.</summary>
     public int? Autoplay { get; init; }
 
+    /// <summary>A file of self-check components to validate and print; nothing else runs.</summary>
+    public string? SelfCheckPath { get; init; }
+
     /// <summary>The platform's application-data folder (~/.config on Linux, %APPDATA% on Windows) + "Quellan".</summary>
     public static string DefaultDataDirectory()
     {
