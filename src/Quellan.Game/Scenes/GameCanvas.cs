@@ -60,7 +60,7 @@ public static class GameCanvas
 
         ui.IconButton("pauseButton", t, middle, new Vector2(80f, 2f), 108f, UiFactory.Purple, "icon_pause", menus.ShowPauseMenu);
         launcher.Lv = ui.Label("levelText", t, middle, new Vector2(310f, 2f), new Vector2(250f, 70f), "Lv1:0/10", 40f, new Color(0.75f, 0.85f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
-        ui.Label("scoreText", t, Centre, new Vector2(0f, 2f), new Vector2(240f, 120f), "1", 88f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        ui.Label("scoreText", t, Centre, new Vector2(0f, 2f), new Vector2(240f, 120f), "0", 88f, Color.White, TextAnchor.MiddleCenter, bold: true);
         ui.Label("bestScoreText", t, new Vector2(1f, 0.5f), new Vector2(-150f, 28f), new Vector2(280f, 56f), "最高分：0", 34f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight);
         var starIcon = ui.Rect("starIcon", t, new Vector2(1f, 0.5f), new Vector2(-250f, -28f), new Vector2(50f, 50f));
         ui.Image(starIcon, "icon_starCoin", Color.White);
