@@ -39,11 +39,11 @@ public static class GameCanvas
         var t = o.Transform;
 
         BuildTopBar(ui, t, menus, launcher);
-        BuildBottomStrip(ui, t, menus, scene);
+        BuildBottomStrip(ui, t, menus);
         BuildMainMenu(ui, t, menus);
         BuildPause(ui, t, menus);
         BuildGameOver(ui, t, menus);
-        BuildOffer(ui, t, menus, scene);
+        BuildOffer(ui, t, menus);
         BuildSidePanels(ui, t, menus);
         return menus;
     }
@@ -68,7 +68,7 @@ public static class GameCanvas
         bar.GameObject.SetActive(false);
     }
 
-    private static void BuildBottomStrip(UiFactory ui, Transform canvas, Menus menus, Scene scene)
+    private static void BuildBottomStrip(UiFactory ui, Transform canvas, Menus menus)
     {
         var speedUp = ui.IconButton("speedUpButton", canvas, BottomRight, new Vector2(-100f, BottomStripHeight / 2f), 130f, UiFactory.Green, "icon_speedUp", menus.SpeedUpGame);
         speedUp.GameObject.SetActive(false);
@@ -80,7 +80,6 @@ public static class GameCanvas
         grid.Spacing = new Vector2(4f, 0f);
         menus.SkillContent = bar.Transform;
         menus.Item = SkillBarIcon(ui);
-        _ = scene;
     }
 
     private static Template SkillBarIcon(UiFactory ui) => new("skillItem", o =>
@@ -157,7 +156,7 @@ public static class GameCanvas
         menus.gameoverMenuUI = root;
     }
 
-    private static void BuildOffer(UiFactory ui, Transform canvas, Menus menus, Scene scene)
+    private static void BuildOffer(UiFactory ui, Transform canvas, Menus menus)
     {
         var (root, card) = ui.Modal("upgradeMenuUI", canvas, new Vector2(900f, 1260f));
         var t = card.Transform;
@@ -181,7 +180,6 @@ public static class GameCanvas
         menus.NormalBallIcon = ui.Art.Get("skill_plainBall");
         root.SetActive(false);
         menus.upgradeMenuUI = root;
-        _ = scene;
     }
 
     private static void BuildSidePanels(UiFactory ui, Transform canvas, Menus menus)
