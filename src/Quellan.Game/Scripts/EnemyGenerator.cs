@@ -141,7 +141,7 @@ public sealed class EnemyGenerator : Component
             var copy = Scene.Instantiate(_currentTemplate, position);
             if (copy.GetComponent<Enemy>() is { } enemy)
             {
-                enemy.wave = (int)MathF.Round(enemy.wave * wave.HPScale);
+                enemy.wave = (int)MathF.Round(enemy.wave * wave.HPScale, MidpointRounding.AwayFromZero);
                 enemy.MoveSpeed *= wave.SpeedScale;
             }
         }

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Quellan.Engine;
+
+namespace Moraven;
+
+/// <summary>What a headless run of the arena did.</summary>
+public readonly record struct WavesSummary(long Frames, int Waves, int EnemiesPlaced, int PlayerHits)
+{
+    /// <summary>One JSON line: {"frames":…,"waves":…,"enemiesPlaced":…,"playerHits":…}.</summary>
+    public string ToJson() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"{{\"frames\":{Frames},\"waves\":{Waves},\"enemiesPlaced\":{EnemiesPlaced},\"playerHits\":{PlayerHits}}}");
+}
+
+/// <summary>Runs the arena with no window and no player input, for the command line and tests.</summary>
+public static class WavesArena
+{
+    /// <summary>Fixed frame time of a headless run, in seconds.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private const string EmptySceneName = "waves-closed";
+
+    /// <summary>
+    /// Plays <paramref name="frames"/> frames of the arena with the random source seeded by
+    /// <paramref name="seed"/> and writes the summary line to <paramref name="output"/>. Returns the exit
+    /// code (0).
+    /// </summary>
+    public static int RunHeadless(int frames, int seed, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        output.WriteLine(Run(frames, seed).ToJson());
+        return 0;
+    }
+
+    public static WavesSummary Run(int frames, int seed, string? dataDirectory = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        using var runtime = new GameRuntime(new GameRuntimeOptions { Seed = seed, DataDirectory = dataDirectory });
+        WavesScene.Register(runtime);
+        runtime.LoadScene(WavesScene.Name);
+
+        var generator = runtime.Scene.FindObjectOfType<EnemyGenerator>();
+        var player = runtime.Scene.FindObjectOfType<Player>();
+        for (var i = 0; i < frames; i++)
+        {
+            runtime.Frame(FrameSeconds);
+        }
+
+        var summary = new WavesSummary(
+            runtime.Time.FrameCount,
+            generator?.WaveCount ?? 0,
+            generator?.PlacedCount ?? 0,
+            player?.HitsTaken ?? 0);
+
+        // Destroy the arena so nothing is left in the class-wide state (the player, the enemy count).
+        runtime.RegisterScene(EmptySceneName, static _ => { });
+        runtime.LoadScene(EmptySceneName);
+        return summary;
+    }
+}
