@@ -101,11 +101,3 @@ public sealed class ArenaHud : Component
         };
     }
 }
-
-public enum ArenaState
-{
-    Hint,
-    Playing,
-    Defeated,
-    Cleared,
-}

@@ -1,16 +1,6 @@
-using System.Globalization;
 using Quellan.Engine;
 
 namespace Moraven;
-
-/// <summary>What a headless run of the arena did.</summary>
-public readonly record struct WavesSummary(long Frames, int Waves, int EnemiesPlaced, int PlayerHits)
-{
-    /// <summary>One JSON line: {"frames":…,"waves":…,"enemiesPlaced":…,"playerHits":…}.</summary>
-    public string ToJson() => string.Create(
-        CultureInfo.InvariantCulture,
-        $"{{\"frames\":{Frames},\"waves\":{Waves},\"enemiesPlaced\":{EnemiesPlaced},\"playerHits\":{PlayerHits}}}");
-}
 
 /// <summary>Runs the arena with no window and no player input, for the command line and tests.</summary>
 public static class WavesArena

@@ -40,9 +40,6 @@ public static class WavesScene
         new("spitter", () => WavesArt.Spitter, Size: 0.7f, HitPoints: 2, Attack: 1, AttackDuration: 1.5f, MoveSpeed: 1.4f, MinStopDistance: 2.2f),
     ];
 
-    /// <summary>Names of the enemy templates the arena registers.</summary>
-    public static IEnumerable<string> EnemyTemplateNames => Kinds.Select(k => k.Name);
-
     /// <summary>Registers the enemy templates and the scene builder under <see cref="Name"/>.</summary>
     public static void Register(GameRuntime runtime)
     {
