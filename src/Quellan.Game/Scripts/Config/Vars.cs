@@ -62,6 +62,9 @@ public static class Vars
 
     public static event OnLevelUpDelegate? OnLevelUp;
 
+    /// <summary>The star counter of the play screen; star pickups write it.</summary>
+    public static Label? numberOfStarsText;
+
     /// <summary>Big-brick counter: a new brick is made big only while it is 0.</summary>
     public static int Bignum;
 
