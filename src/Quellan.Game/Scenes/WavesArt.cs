@@ -1,27 +1,29 @@
 using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Quellan.Game.Content.Drawing;
 
 namespace Moraven;
 
 /// <summary>
-/// The arena's pictures, drawn once per process. Enemies face left as drawn: walking right mirrors them.
+/// The arena's pictures, drawn once per process on a 128-unit square each (y down). Enemies face left as
+/// drawn: walking right mirrors them.
 /// </summary>
 internal static class WavesArt
 {
-    private const int Size = 128; // pixels per picture side
-    private const float PixelsPerUnit = 128f; // a picture is one world unit before its renderer's size
+    private const float Units = 128f; // design units across a picture
+    private const int Pixels = 160; // texels across: one world unit at the board's texel density
 
-    private static readonly Color Outline = new(0.07f, 0.06f, 0.1f, 1f);
+    private static readonly Color Ink = new(0.07f, 0.06f, 0.1f, 1f);
     private static readonly Color EyeWhite = new(0.98f, 0.97f, 0.92f, 1f);
 
-    private static readonly Lazy<Sprite> PlayerSprite = new(DrawPlayer);
-    private static readonly Lazy<Sprite> MosslingSprite = new(DrawMossling);
-    private static readonly Lazy<Sprite> GnatSprite = new(DrawGnat);
-    private static readonly Lazy<Sprite> BruteSprite = new(DrawBrute);
-    private static readonly Lazy<Sprite> SpitterSprite = new(DrawSpitter);
-    private static readonly Lazy<Sprite> CornerSprite = new(DrawCorner);
-    private static readonly Lazy<Sprite> GroundSprite = new(DrawGround);
+    private static readonly Lazy<Sprite> PlayerSprite = new(() => Draw("waves_player", DrawPlayer));
+    private static readonly Lazy<Sprite> MosslingSprite = new(() => Draw("waves_mossling", DrawMossling));
+    private static readonly Lazy<Sprite> GnatSprite = new(() => Draw("waves_gnat", DrawGnat));
+    private static readonly Lazy<Sprite> BruteSprite = new(() => Draw("waves_brute", DrawBrute));
+    private static readonly Lazy<Sprite> SpitterSprite = new(() => Draw("waves_spitter", DrawSpitter));
+    private static readonly Lazy<Sprite> CornerSprite = new(() => Draw("waves_corner", DrawCorner));
+    private static readonly Lazy<Sprite> GroundSprite = new(() => Draw("waves_ground", DrawGround));
 
     public static Sprite Player => PlayerSprite.Value;
 
@@ -33,129 +35,104 @@ internal static class WavesArt
 
     public static Sprite Spitter => SpitterSprite.Value;
 
-    /// <summary>An L-shaped bracket opening up and to the right: the left-bottom corner; mirror it for the others.</summary>
+    /// <summary>An L-shaped bracket for the left-bottom corner; mirror it for the others.</summary>
     public static Sprite Corner => CornerSprite.Value;
 
-    /// <summary>A soft disc under the player.</summary>
+    /// <summary>A soft disc with a rim, under the player: the reach of its sorna.</summary>
     public static Sprite Ground => GroundSprite.Value;
 
-    private static Vector2 C(float x, float y) => new(x, y);
-
-    private static Sprite DrawPlayer()
+    private static Sprite Draw(string name, Action<Canvas> draw)
     {
-        var p = new ArenaPainter("waves_player", Size, Size);
-        var c = C(64, 64);
-        p.Circle(c, 50, Outline);
-        p.Circle(c, 46, new Color(0.2f, 0.45f, 0.9f));
-        p.Circle(c + C(-6, -8), 34, new Color(0.32f, 0.6f, 1f));
-        p.Ring(c, 30, 5, new Color(0.92f, 0.96f, 1f));
-        p.Circle(c, 14, Outline);
-        p.Circle(c, 11, new Color(1f, 0.82f, 0.25f));
-        p.Circle(c + C(-4, -4), 4, new Color(1f, 0.97f, 0.8f));
-        return p.ToSprite(PixelsPerUnit);
+        var canvas = new Canvas(Pixels, Pixels, Pixels / Units);
+        draw(canvas);
+        var image = new Image(name, Pixels, Pixels);
+        canvas.CopyTo(image, 0, 0);
+        return new Sprite(name, image, Pixels);
     }
 
-    private static Sprite DrawMossling()
+    private static void DrawPlayer(Canvas c)
     {
-        var p = new ArenaPainter("waves_mossling", Size, Size);
-        var body = C(64, 70);
-        p.Ellipse(body, C(52, 44), Outline);
-        p.Ellipse(body, C(48, 40), new Color(0.3f, 0.72f, 0.3f));
-        p.Ellipse(body + C(-10, -14), C(26, 16), new Color(0.5f, 0.88f, 0.45f));
-        p.Ellipse(body + C(-18, -22), C(8, 5), new Color(0.85f, 1f, 0.8f, 0.9f));
-        Eye(p, C(38, 64), 10, C(-4, 0));
-        Eye(p, C(62, 62), 10, C(-4, 0));
-        p.Ellipse(C(46, 90), C(10, 4), Outline);
-        return p.ToSprite(PixelsPerUnit);
+        c.Fill(Shape.Circle(64f, 64f, 50f), Ink);
+        c.Fill(Shape.Circle(64f, 64f, 46f), Paint.Vertical(18f, 110f, new Color(0.36f, 0.64f, 1f), new Color(0.16f, 0.36f, 0.82f)));
+        c.Fill(Shape.Circle(64f, 64f, 30f).Outline(5f), new Color(0.92f, 0.96f, 1f));
+        c.Fill(Shape.Circle(64f, 64f, 14f), Ink);
+        c.Fill(Shape.Circle(64f, 64f, 11f), new Color(1f, 0.82f, 0.25f));
+        c.FillSoft(Shape.Circle(60f, 60f, 4f), new Color(1f, 0.97f, 0.8f), 1.5f);
+        c.FillSoft(Shape.Ellipse(46f, 36f, 12f, 6f).Rotate(-35f, 46f, 36f), Color.White, 3f, 0.5f);
     }
 
-    private static Sprite DrawGnat()
+    private static void DrawMossling(Canvas c)
     {
-        var p = new ArenaPainter("waves_gnat", Size, Size);
+        var body = Shape.Ellipse(64f, 72f, 50f, 42f);
+        c.Fill(body.Grow(4f), Ink);
+        c.Fill(body, Paint.Vertical(30f, 114f, new Color(0.52f, 0.88f, 0.45f), new Color(0.22f, 0.6f, 0.26f)));
+        c.FillSoft(Shape.Ellipse(44f, 48f, 10f, 6f), new Color(0.9f, 1f, 0.85f), 2f, 0.8f);
+        Eye(c, 38f, 66f, 10f, -4f, null);
+        Eye(c, 62f, 64f, 10f, -4f, null);
+        c.Fill(Shape.Ellipse(46f, 92f, 10f, 4f), Ink);
+    }
+
+    private static void DrawGnat(Canvas c)
+    {
         var wing = new Color(0.85f, 0.8f, 1f, 0.55f);
-        p.Ellipse(C(84, 34), C(30, 16), wing);
-        p.Ellipse(C(90, 60), C(26, 12), wing);
-        p.Circle(C(56, 66), 34, Outline);
-        p.Circle(C(56, 66), 30, new Color(0.55f, 0.3f, 0.8f));
-        p.Circle(C(48, 58), 18, new Color(0.7f, 0.48f, 0.95f));
-        Eye(p, C(38, 62), 9, C(-3, 0), new Color(1f, 0.85f, 0.2f));
-        Eye(p, C(58, 60), 9, C(-3, 0), new Color(1f, 0.85f, 0.2f));
-        p.Polygon(Outline, C(20, 76), C(34, 72), C(30, 84));
-        return p.ToSprite(PixelsPerUnit);
+        c.Fill(Shape.Ellipse(86f, 36f, 30f, 16f).Rotate(-15f, 86f, 36f), wing);
+        c.Fill(Shape.Ellipse(92f, 62f, 26f, 12f).Rotate(10f, 92f, 62f), wing);
+        c.Fill(Shape.Polygon(new Vector2(18f, 80f), new Vector2(34f, 72f), new Vector2(30f, 88f)), Ink);
+        c.Fill(Shape.Circle(56f, 66f, 34f), Ink);
+        c.Fill(Shape.Circle(56f, 66f, 30f), Paint.Vertical(36f, 96f, new Color(0.74f, 0.52f, 0.98f), new Color(0.46f, 0.24f, 0.72f)));
+        var iris = new Color(1f, 0.85f, 0.2f);
+        Eye(c, 40f, 62f, 9f, -3f, iris);
+        Eye(c, 60f, 60f, 9f, -3f, iris);
     }
 
-    private static Sprite DrawBrute()
+    private static void DrawBrute(Canvas c)
     {
-        var p = new ArenaPainter("waves_brute", Size, Size);
-        var horn = new Color(0.92f, 0.86f, 0.72f);
-        p.Polygon(Outline, C(22, 40), C(34, 8), C(46, 36));
-        p.Polygon(Outline, C(82, 36), C(96, 6), C(106, 40));
-        p.Polygon(horn, C(26, 38), C(34, 14), C(42, 36));
-        p.Polygon(horn, C(86, 36), C(96, 12), C(102, 38));
-        var body = C(64, 72);
-        p.RoundedBox(body, C(52, 44), 18, Outline);
-        p.RoundedBox(body, C(48, 40), 15, new Color(0.72f, 0.18f, 0.16f));
-        p.RoundedBox(body + C(-6, -10), C(34, 22), 12, new Color(0.86f, 0.3f, 0.24f));
-        Eye(p, C(40, 64), 9, C(-3, 1));
-        Eye(p, C(68, 64), 9, C(-3, 1));
-        p.Polygon(Outline, C(28, 50), C(52, 56), C(50, 60), C(28, 54));
-        p.Polygon(Outline, C(56, 56), C(80, 50), C(80, 54), C(58, 60));
-        p.RoundedBox(C(52, 94), C(20, 5), 4, Outline);
-        return p.ToSprite(PixelsPerUnit);
+        var horns = Shape.Polygon(new Vector2(22f, 42f), new Vector2(34f, 8f), new Vector2(48f, 38f))
+            .Union(Shape.Polygon(new Vector2(80f, 38f), new Vector2(96f, 6f), new Vector2(106f, 42f)));
+        c.Fill(horns.Grow(3f), Ink);
+        c.Fill(horns, Paint.Vertical(8f, 42f, new Color(1f, 0.96f, 0.86f), new Color(0.8f, 0.72f, 0.58f)));
+        var body = Shape.Box(14f, 30f, 114f, 118f, 16f);
+        c.Fill(body.Grow(4f), Ink);
+        c.Fill(body, Paint.Vertical(30f, 118f, new Color(0.9f, 0.32f, 0.26f), new Color(0.62f, 0.14f, 0.13f)));
+        Eye(c, 42f, 66f, 9f, -3f, null);
+        Eye(c, 70f, 66f, 9f, -3f, null);
+        c.Fill(Shape.Segment(30f, 50f, 54f, 58f, 5f), Ink);
+        c.Fill(Shape.Segment(58f, 58f, 82f, 50f, 5f), Ink);
+        c.Fill(Shape.Box(34f, 92f, 74f, 100f, 4f), Ink);
     }
 
-    private static Sprite DrawSpitter()
+    private static void DrawSpitter(Canvas c)
     {
-        var p = new ArenaPainter("waves_spitter", Size, Size);
-        var c = C(64, 64);
-        const int Spikes = 9;
-        for (var i = 0; i < Spikes; i++)
-        {
-            var a = i * MathF.Tau / Spikes;
-            var dir = C(MathF.Cos(a), MathF.Sin(a));
-            var side = C(-dir.Y, dir.X);
-            p.Polygon(Outline, c + (dir * 60), c + (dir * 30) + (side * 13), c + (dir * 30) - (side * 13));
-            p.Polygon(new Color(1f, 0.75f, 0.3f), c + (dir * 55), c + (dir * 32) + (side * 9), c + (dir * 32) - (side * 9));
-        }
-
-        p.Circle(c, 40, Outline);
-        p.Circle(c, 36, new Color(0.95f, 0.5f, 0.15f));
-        p.Circle(c + C(-6, -8), 24, new Color(1f, 0.65f, 0.3f));
-        Eye(p, c + C(-8, -2), 16, C(-6, 0));
-        p.Ellipse(c + C(-14, 22), C(8, 5), Outline);
-        return p.ToSprite(PixelsPerUnit);
+        var spikes = Shape.Star(64f, 64f, 60f, 34f, points: 9);
+        c.Fill(spikes.Grow(2f), Ink);
+        c.Fill(spikes, new Color(1f, 0.75f, 0.3f));
+        c.Fill(Shape.Circle(64f, 64f, 40f), Ink);
+        c.Fill(Shape.Circle(64f, 64f, 36f), Paint.Vertical(28f, 100f, new Color(1f, 0.68f, 0.32f), new Color(0.88f, 0.42f, 0.1f)));
+        Eye(c, 56f, 62f, 16f, -6f, null);
+        c.Fill(Shape.Ellipse(50f, 86f, 8f, 5f), Ink);
     }
 
-    private static Sprite DrawCorner()
+    private static void DrawCorner(Canvas c)
     {
-        var p = new ArenaPainter("waves_corner", 64, 64);
-        var color = new Color(1f, 1f, 1f, 0.55f);
-        p.RoundedBox(C(10, 32), C(5, 27), 4, color);
-        p.RoundedBox(C(32, 54), C(27, 5), 4, color);
-        return p.ToSprite(PixelsPerUnit);
+        var bracket = Shape.Box(8f, 40f, 24f, 120f, 6f).Union(Shape.Box(8f, 104f, 88f, 120f, 6f));
+        c.Fill(bracket, Color.White, 0.55f);
     }
 
-    private static Sprite DrawGround()
+    private static void DrawGround(Canvas c)
     {
-        var p = new ArenaPainter("waves_ground", Size, Size);
-        var c = C(64, 64);
-        for (var r = 62; r > 0; r -= 6)
-        {
-            p.Circle(c, r, new Color(0.4f, 0.55f, 0.9f, 0.035f));
-        }
-
-        p.Ring(c, 58, 2, new Color(0.6f, 0.75f, 1f, 0.35f));
-        return p.ToSprite(PixelsPerUnit);
+        c.Fill(Shape.Circle(64f, 64f, 62f), Paint.Radial(64f, 64f, 62f, new Color(0.4f, 0.55f, 0.9f, 0.3f), new Color(0.4f, 0.55f, 0.9f, 0.05f)));
+        c.Fill(Shape.Circle(64f, 64f, 60f).Outline(2f), new Color(0.6f, 0.75f, 1f), 0.4f);
     }
 
-    private static void Eye(ArenaPainter p, Vector2 centre, float radius, Vector2 look, Color? iris = null)
+    /// <summary>An eye looking <paramref name="look"/> units along x; a coloured iris gets a pupil of ink.</summary>
+    private static void Eye(Canvas c, float x, float y, float r, float look, Color? iris)
     {
-        p.Circle(centre, radius + 2, Outline);
-        p.Circle(centre, radius, EyeWhite);
-        p.Circle(centre + look, radius * 0.5f, iris ?? Outline);
+        c.Fill(Shape.Circle(x, y, r + 2f), Ink);
+        c.Fill(Shape.Circle(x, y, r), EyeWhite);
+        c.Fill(Shape.Circle(x + look, y, r * 0.5f), iris ?? Ink);
         if (iris is not null)
         {
-            p.Circle(centre + look, radius * 0.25f, Outline);
+            c.Fill(Shape.Circle(x + look, y, r * 0.25f), Ink);
         }
     }
 }
