@@ -38,9 +38,6 @@ public sealed class Player : UserStatusBase
     /// <summary>How many hits the player has taken.</summary>
     public int HitsTaken { get; private set; }
 
-    /// <summary>Seconds of game time the player has lived.</summary>
-    public float Age => _duration;
-
     /// <summary>Hits the player: the number and flash of every hit, then the hit points go down.</summary>
     public override void Damage(int damage)
     {
