@@ -3,6 +3,7 @@ using Quellan.Engine.Input;
 using Quellan.Engine.Physics;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.Storage;
+using Quellan.Engine.UI;
 
 namespace Quellan.Engine;
 
@@ -47,6 +48,7 @@ public sealed class GameRuntime : IDisposable
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
         Scene = new Scene(this);
+        UI = new UISystem(this);
     }
 
     public Scene Scene { get; }
@@ -70,6 +72,9 @@ public sealed class GameRuntime : IDisposable
     public TweenRunner Tweens { get; }
 
     public Screen Screen { get; } = new();
+
+    /// <summary>Canvases, their layout, taps on controls and the selected control; fonts and text layouts.</summary>
+    public UISystem UI { get; }
 
     public bool ThrowComponentExceptions { get; }
 
@@ -122,6 +127,7 @@ public sealed class GameRuntime : IDisposable
                 Time.InFixedStep = false;
             }
 
+            UI.ProcessPointer();
             Scene.RunUpdates();
             Routines.Tick();
             Tweens.Tick(Time.DeltaTime);
@@ -140,6 +146,7 @@ public sealed class GameRuntime : IDisposable
             LoadNow(next);
         }
 
+        UI.UpdateLayout();
         FrameEnded?.Invoke();
     }
 

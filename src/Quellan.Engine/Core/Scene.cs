@@ -24,11 +24,14 @@ namespace Quellan.Engine;
  *   2. Start of the components waiting for it
  *   3. fixed steps, as many as the accumulated game time allows (0.02 s each):
  *      FixedUpdate of every component → physics step → contact callbacks
- *   4. Update of every component, in creation order
- *   5. timed routines whose wait is over
- *   6. tweens
- *   7. deferred destroys, then a pending scene load
- *   8. (the backend renders)
+ *   4. UI pointer pass: canvases laid out, then hover, press and release on controls; click listeners
+ *      run here, before any Update of this frame (the pointer itself reaches Update unchanged)
+ *   5. Update of every component, in creation order
+ *   6. timed routines whose wait is over
+ *   7. tweens
+ *   8. deferred destroys, then a pending scene load
+ *   9. UI layout again, so rectangles and label meshes match the frame's end state
+ *  10. (the backend renders)
  */
 
 /// <summary>The objects of the running game, their lookups and the life cycle above.</summary>

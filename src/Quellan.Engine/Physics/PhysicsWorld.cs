@@ -1,18 +1,1073 @@
+using System.Numerics;
+
 namespace Quellan.Engine.Physics;
 
-/// <summary>The game's physics world, stepped by the runtime at a fixed rate.</summary>
+/*
+ * One physics step (Step), run by the runtime after the FixedUpdates of every 0.02 s of game time:
+ *   1. bodies: dynamic ones take their force and gravity; kinematic and static ones re-read their
+ *      transform (a parent may have moved them) and kinematic ones move by their velocity
+ *   2. colliders: liveness and layer re-read; static colliders re-read their place from their transform
+ *   3. the unmoving solids (static and kinematic) go into a grid
+ *   4. each dynamic body sweeps its solid shapes through that grid: it stops at the first solid it
+ *      reaches, reflects about the normal (the sum of the normals of everything met at that instant),
+ *      and goes on with the rest of the step, bounce after bounce; its path is kept
+ *   5. triggers go into a second grid by the bounds of their paths; every collider is tested against the
+ *      triggers along both paths, which gives the trigger pairs touched in this step
+ *   6. dynamic bodies write their position to their object
+ * Contacts found on the way are delivered afterwards (DispatchContacts), never during the step.
+ *
+ * Two dynamic solids pass through each other without a report (balls never touch each other); give one
+ * of them a trigger to hear about it. A kinematic solid moving into a dynamic body pushes it out and is
+ * met like a wall at its new place. Pairs of two colliders without a moving body never report.
+ */
+
+/// <summary>The game's physics world, stepped by the runtime at a fixed rate. See the step above.</summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>A layer mask with every layer in it.</summary>
+    public const int AllLayers = ~0;
+
+    internal const int NoBody = -1;
+
+    /// <summary>The collider's body is switched off or out of the world, so the collider sits out too.</summary>
+    internal const int BodyOff = -2;
+
+    /// <summary>World units kept between a dynamic shape and the solid it bounces off, against rounding.</summary>
+    internal const float Skin = 1e-4f;
+
+    // World units of travel within which hits count as simultaneous (a seam or a corner).
+    private const float SimultaneousDistance = 1e-5f;
+
+    // Moves (bounces and push-outs) a body may make in one step; a body wedged tighter stops for the step.
+    private const int MaxMovesPerStep = 16;
+
+    // Hits kept at one instant; more than this many solids met at once only share the first ones' normals.
+    private const int MaxSimultaneousHits = 8;
+
+    // World units: the farthest a cast looks, so "no limit" keeps float precision.
+    private const float LongestCast = 1e4f;
+
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly ContactDispatcher _contacts;
+    private readonly TriggerPairs _pairs = new();
+    private readonly ShapeGrid _solidGrid = new();
+    private readonly ShapeGrid _triggerGrid = new();
+    private readonly List<Collider2D> _relinkScratch = [];
+    private readonly int[] _hitOwn = new int[MaxSimultaneousHits];
+    private readonly int[] _hitOther = new int[MaxSimultaneousHits];
+    private readonly Vector2[] _hitNormal = new Vector2[MaxSimultaneousHits];
+
+    private BodyState[] _bodies = new BodyState[16];
+    private Rigidbody2D?[] _bodyRefs = new Rigidbody2D?[16];
+    private int[] _freeBodies = new int[16];
+    private int _bodyHighWater;
+    private int _freeBodyCount;
+
+    private ShapeState[] _shapes = new ShapeState[16];
+    private Collider2D?[] _colliderRefs = new Collider2D?[16];
+    private int[] _freeShapes = new int[16];
+    private int _shapeHighWater;
+    private int _freeShapeCount;
+
+    private PathPoint[] _path = new PathPoint[256];
+    private int _pathCount;
+    private int[] _candidates = new int[64];
+    private uint _nextId;
+    private int _liveTriggers;
+    private int _movingTriggers;
+
     internal PhysicsWorld()
     {
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _contacts = new ContactDispatcher(this);
     }
+
+    /// <summary>World units per second squared.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    public int BodyCount => _bodyHighWater - _freeBodyCount;
+
+    public int ColliderCount => _shapeHighWater - _freeShapeCount;
+
+    /// <summary>Whether objects of layers <paramref name="a"/> and <paramref name="b"/> touch at all (solid or trigger).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
+
+    // ---- queries ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Moves a circle from <paramref name="origin"/> along <paramref name="direction"/> and returns the first
+    /// collider it would touch, with the same geometry a dynamic body uses, so a ball of that radius bounces
+    /// exactly there. Colliders the circle already overlaps at the origin are not met. Objects are seen where
+    /// their transforms are now.
+    /// </summary>
+    public RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        var length = direction.Length();
+        if (!(length > 0f) || !(maxDistance >= 0f))
+        {
+            return default;
+        }
+
+        var dir = direction / length;
+        var reach = MathF.Min(maxDistance, LongestCast);
+        var d = dir * reach;
+        var best = float.MaxValue;
+        var bestSlot = -1;
+        var bestNormal = Vector2.Zero;
+        for (var i = 0; i < _shapeHighWater; i++)
+        {
+            if (!MeasureNow(i, layerMask, includeTriggers, out var center, out var h, out var r))
+            {
+                continue;
+            }
+
+            var q = origin - center;
+            if (Sweep.Overlaps(q, h, r + radius))
+            {
+                continue;
+            }
+
+            if (Sweep.Cast(q, d, h, r + radius + Skin, out var t, out var normal, out _) == SweepResult.Hit && t < best)
+            {
+                best = t;
+                bestSlot = i;
+                bestNormal = normal;
+            }
+        }
+
+        if (bestSlot < 0)
+        {
+            return default;
+        }
+
+        var distance = best * reach;
+        var centroid = origin + (dir * distance);
+        return new RaycastHit2D(_colliderRefs[bestSlot]!, centroid - (bestNormal * radius), bestNormal, distance, centroid);
+    }
+
+    /// <summary>The first collider (in no particular order) that a circle at <paramref name="point"/> overlaps.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        for (var i = 0; i < _shapeHighWater; i++)
+        {
+            if (MeasureNow(i, layerMask, includeTriggers, out var center, out var h, out var r) && Sweep.Overlaps(point - center, h, r + radius))
+            {
+                return _colliderRefs[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Appends every collider a circle at <paramref name="point"/> overlaps; returns how many.</summary>
+    public int OverlapCircle(Vector2 point, float radius, List<Collider2D> results, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var n = 0;
+        for (var i = 0; i < _shapeHighWater; i++)
+        {
+            if (MeasureNow(i, layerMask, includeTriggers, out var center, out var h, out var r) && Sweep.Overlaps(point - center, h, r + radius))
+            {
+                results.Add(_colliderRefs[i]!);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    // ---- the step -----------------------------------------------------------------------------------------
 
     internal void Step(float dt)
     {
-        _ = dt;
+        _pathCount = 0;
+        BeginBodies(dt);
+        BeginShapes();
+        BuildSolidGrid();
+        for (var i = 0; i < _bodyHighWater; i++)
+        {
+            if (_bodies[i].Live && _bodies[i].Type == RigidbodyType2D.Dynamic)
+            {
+                MoveDynamic(i, dt);
+            }
+        }
+
+        FindTriggerPairs();
+        WriteBack();
     }
 
-    internal void DispatchContacts()
+    internal void DispatchContacts() => _contacts.Dispatch();
+
+    private void BeginBodies(float dt)
     {
+        for (var i = 0; i < _bodyHighWater; i++)
+        {
+            ref var b = ref _bodies[i];
+            if (!b.InUse)
+            {
+                continue;
+            }
+
+            var rb = _bodyRefs[i]!;
+            b.Live = b.Simulated && !rb.IsDestroyed && !rb.GameObject.IsDestroying;
+            if (!b.Live)
+            {
+                continue;
+            }
+
+            b.StartPosition = b.Position;
+            if (b.Type == RigidbodyType2D.Dynamic)
+            {
+                continue;
+            }
+
+            // The transform is the truth for these: a moving parent carries them along, swept.
+            var t = rb.Transform;
+            var p = t.Position;
+            b.Position = new Vector2(p.X, p.Y);
+            if (b.Type == RigidbodyType2D.Kinematic && b.Velocity != Vector2.Zero)
+            {
+                b.Position += b.Velocity * dt;
+                t.SetPoseSilently(new Vector3(b.Position, p.Z), t.Rotation);
+            }
+
+            b.PathStart = _pathCount;
+            AddPath(b.StartPosition, 0f);
+            AddPath(b.Position, 1f);
+            b.PathCount = 2;
+        }
     }
+
+    private void BeginShapes()
+    {
+        _liveTriggers = 0;
+        _movingTriggers = 0;
+        for (var i = 0; i < _shapeHighWater; i++)
+        {
+            ref var s = ref _shapes[i];
+            if (!s.InUse)
+            {
+                continue;
+            }
+
+            var c = _colliderRefs[i]!;
+            var go = c.GameObject;
+            s.Live = !c.IsDestroyed && !go.IsDestroying && s.Body != BodyOff && (s.Body == NoBody || _bodies[s.Body].Live);
+            if (!s.Live)
+            {
+                continue;
+            }
+
+            s.Layer = go.Layer & 31;
+            if (s.Body == NoBody)
+            {
+                s.Moves = false;
+                Measure(c, ref s, out var offset);
+                var p = c.Transform.Position;
+                s.Center = new Vector2(p.X, p.Y) + offset;
+            }
+            else
+            {
+                ref var b = ref _bodies[s.Body];
+                s.Moves = b.Type != RigidbodyType2D.Static;
+                if (s.OnChildObject)
+                {
+                    Measure(c, ref s, out var offset);
+                    var p = c.Transform.Position;
+                    var q = _bodyRefs[s.Body]!.Transform.Position;
+                    s.Offset = new Vector2(p.X - q.X, p.Y - q.Y) + offset;
+                }
+                else if (s.GeometryDirty || b.Type != RigidbodyType2D.Dynamic)
+                {
+                    Measure(c, ref s, out s.Offset);
+                }
+
+                s.GeometryDirty = false;
+            }
+
+            if (s.IsTrigger)
+            {
+                _liveTriggers++;
+                if (s.Moves)
+                {
+                    _movingTriggers++;
+                }
+            }
+        }
+    }
+
+    private void BuildSolidGrid()
+    {
+        _solidGrid.Clear();
+        for (var i = 0; i < _shapeHighWater; i++)
+        {
+            ref var s = ref _shapes[i];
+            if (!s.InUse || !s.Live || s.IsTrigger)
+            {
+                continue;
+            }
+
+            if (s.Body >= 0)
+            {
+                ref var b = ref _bodies[s.Body];
+                if (b.Type == RigidbodyType2D.Dynamic)
+                {
+                    continue;
+                }
+
+                s.Center = b.Position + s.Offset;
+            }
+
+            var extent = s.HalfExtents + new Vector2(s.Radius);
+            _solidGrid.Add(i, s.Center - extent, s.Center + extent);
+        }
+
+        _solidGrid.Build();
+    }
+
+    private void MoveDynamic(int bi, float dt)
+    {
+        ref var b = ref _bodies[bi];
+        b.Velocity += ((Gravity * b.GravityScale) + (b.Force * b.InverseMass)) * dt;
+        b.Force = Vector2.Zero;
+        b.PathStart = _pathCount;
+        AddPath(b.Position, 0f);
+        var pos = b.Position;
+        var v = b.Velocity;
+        var speed = v.Length();
+        var n = 0;
+        if (b.HasSolidShape && _solidGrid.Count > 0)
+        {
+            // Everything within this step's reach, in any direction, so bounces need no new query.
+            var reach = new Vector2((speed * dt) + Skin);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var own = b.FirstShape; own >= 0; own = _shapes[own].NextInBody)
+            {
+                ref var s = ref _shapes[own];
+                if (s.Live && !s.IsTrigger)
+                {
+                    var c = pos + s.Offset;
+                    var extent = s.HalfExtents + new Vector2(s.Radius) + reach;
+                    min = Vector2.Min(min, c - extent);
+                    max = Vector2.Max(max, c + extent);
+                }
+            }
+
+            n = _solidGrid.Query(min, max, ref _candidates, 0);
+        }
+
+        if (n == 0)
+        {
+            pos += v * dt;
+        }
+        else
+        {
+            Bounce(ref b, ref pos, ref v, speed, dt, n);
+        }
+
+        AddPath(pos, 1f);
+        b.PathCount = _pathCount - b.PathStart;
+        b.Position = pos;
+        b.Velocity = v;
+    }
+
+    /// <summary>Moves a body through its step among the candidate solids, reflecting at every hit in order.</summary>
+    private void Bounce(ref BodyState b, ref Vector2 pos, ref Vector2 v, float speed, float dt, int candidateCount)
+    {
+        var firstEvent = _contacts.Count;
+        var remaining = 1f;
+        var elapsed = 0f;
+        for (var move = 0; move < MaxMovesPerStep; move++)
+        {
+            var d = v * (dt * remaining);
+            var travel = speed * dt * remaining;
+            var simultaneous = travel > 0f ? SimultaneousDistance / travel : 0f;
+            var best = float.MaxValue;
+            var hits = 0;
+            var push = Vector2.Zero;
+            var pushed = false;
+            for (var own = b.FirstShape; own >= 0; own = _shapes[own].NextInBody)
+            {
+                ref var s = ref _shapes[own];
+                if (!s.Live || s.IsTrigger)
+                {
+                    continue;
+                }
+
+                var center = pos + s.Offset;
+                var mask = _layerMasks[s.Layer];
+                for (var k = 0; k < candidateCount; k++)
+                {
+                    var o = _candidates[k];
+                    ref var other = ref _shapes[o];
+                    if ((mask & (1u << other.Layer)) == 0)
+                    {
+                        continue;
+                    }
+
+                    var result = Sweep.Cast(center - other.Center, d, s.HalfExtents + other.HalfExtents, s.Radius + other.Radius + Skin, out var t, out var normal, out var depth);
+                    if (result == SweepResult.Miss)
+                    {
+                        continue;
+                    }
+
+                    if (depth > Skin)
+                    {
+                        // Truly inside (a kinematic solid moved into us, or we were placed there): get out first.
+                        push += normal * depth;
+                        pushed = true;
+                        continue;
+                    }
+
+                    if (result == SweepResult.Inside)
+                    {
+                        continue;
+                    }
+
+                    if (t < best - simultaneous)
+                    {
+                        best = t;
+                        hits = 0;
+                    }
+                    else if (t > best + simultaneous)
+                    {
+                        continue;
+                    }
+                    else if (t < best)
+                    {
+                        best = t;
+                    }
+
+                    if (hits < MaxSimultaneousHits)
+                    {
+                        _hitOwn[hits] = own;
+                        _hitOther[hits] = o;
+                        _hitNormal[hits] = normal;
+                        hits++;
+                    }
+                }
+            }
+
+            if (pushed)
+            {
+                pos += push;
+                continue;
+            }
+
+            if (hits == 0)
+            {
+                pos += d;
+                return;
+            }
+
+            pos += d * best;
+            elapsed += remaining * best;
+            AddPath(pos, elapsed);
+            Reflect(ref v, speed, hits);
+            ReportHits(pos, hits, firstEvent);
+            remaining *= 1f - best;
+            if (remaining <= 1e-6f)
+            {
+                return;
+            }
+        }
+    }
+
+    private void Reflect(ref Vector2 v, float speed, int hits)
+    {
+        var sum = Vector2.Zero;
+        for (var h = 0; h < hits; h++)
+        {
+            sum += _hitNormal[h];
+        }
+
+        var length = sum.Length();
+        var n = length > 1e-6f ? sum / length : _hitNormal[0];
+        var vn = Vector2.Dot(v, n);
+        if (vn >= 0f)
+        {
+            n = _hitNormal[0];
+            vn = Vector2.Dot(v, n);
+        }
+
+        v -= 2f * vn * n;
+
+        // Reflection keeps the speed; rounding must not drift it over thousands of bounces.
+        var after = v.Length();
+        if (after > 0f)
+        {
+            v *= speed / after;
+        }
+    }
+
+    private void ReportHits(Vector2 pos, int hits, int firstEvent)
+    {
+        for (var h = 0; h < hits; h++)
+        {
+            var a = _colliderRefs[_hitOwn[h]]!;
+            var other = _colliderRefs[_hitOther[h]]!;
+            var seen = false;
+            for (var e = firstEvent; e < _contacts.Count && !seen; e++)
+            {
+                ref var known = ref _contacts[e];
+                seen = known.A == a && known.B == other;
+            }
+
+            if (seen)
+            {
+                continue;
+            }
+
+            ref var s = ref _shapes[_hitOwn[h]];
+            var n = _hitNormal[h];
+            var reach = s.Radius + (MathF.Abs(n.X) * s.HalfExtents.X) + (MathF.Abs(n.Y) * s.HalfExtents.Y);
+            _contacts.Add(ContactKind.CollisionEnter, a, other, n, pos + s.Offset - (n * reach));
+        }
+    }
+
+    private void FindTriggerPairs()
+    {
+        _pairs.Begin();
+        if (_liveTriggers > 0)
+        {
+            SweepBounds();
+            _triggerGrid.Clear();
+            for (var i = 0; i < _shapeHighWater; i++)
+            {
+                ref var s = ref _shapes[i];
+                if (s.InUse && s.Live && s.IsTrigger)
+                {
+                    _triggerGrid.Add(i, s.SweptMin, s.SweptMax);
+                }
+            }
+
+            _triggerGrid.Build();
+            for (var i = 0; i < _shapeHighWater; i++)
+            {
+                ref var x = ref _shapes[i];
+                if (!x.InUse || !x.Live || (!x.Moves && _movingTriggers == 0))
+                {
+                    continue;
+                }
+
+                var n = _triggerGrid.Query(x.SweptMin, x.SweptMax, ref _candidates, 0);
+                var mask = _layerMasks[x.Layer];
+                for (var k = 0; k < n; k++)
+                {
+                    var j = _candidates[k];
+                    ref var t = ref _shapes[j];
+
+                    // Two triggers find each other twice; the lower slot speaks for the pair.
+                    if (j == i || (x.IsTrigger && j < i) || (!x.Moves && !t.Moves) || (x.Body >= 0 && x.Body == t.Body) || (mask & (1u << t.Layer)) == 0)
+                    {
+                        continue;
+                    }
+
+                    if (SweptOverlap(ref x, ref t, out var endInside))
+                    {
+                        _pairs.Found(x.Id, _colliderRefs[i]!, t.Id, _colliderRefs[j]!, endInside);
+                    }
+                }
+            }
+        }
+
+        _pairs.End(_contacts);
+    }
+
+    /// <summary>End centres and the bounds of each shape's whole path through the step.</summary>
+    private void SweepBounds()
+    {
+        for (var i = 0; i < _shapeHighWater; i++)
+        {
+            ref var s = ref _shapes[i];
+            if (!s.InUse || !s.Live)
+            {
+                continue;
+            }
+
+            var extent = s.HalfExtents + new Vector2(s.Radius);
+            if (s.Body < 0)
+            {
+                s.SweptMin = s.Center - extent;
+                s.SweptMax = s.Center + extent;
+                continue;
+            }
+
+            ref var b = ref _bodies[s.Body];
+            s.Center = b.Position + s.Offset;
+            var min = s.Center;
+            var max = s.Center;
+            var end = b.PathStart + b.PathCount;
+            for (var p = b.PathStart; p < end; p++)
+            {
+                var c = _path[p].Position + s.Offset;
+                min = Vector2.Min(min, c);
+                max = Vector2.Max(max, c);
+            }
+
+            s.SweptMin = min - extent;
+            s.SweptMax = max + extent;
+        }
+    }
+
+    /// <summary>
+    /// Whether two shapes touched at any moment of the step, following both paths together (their relative
+    /// motion is a straight line between any two corners of either path), and whether they overlap at its end.
+    /// </summary>
+    private bool SweptOverlap(ref ShapeState x, ref ShapeState y, out bool endInside)
+    {
+        var h = x.HalfExtents + y.HalfExtents;
+        var r = x.Radius + y.Radius;
+        endInside = Sweep.Overlaps(x.Center - y.Center, h, r);
+        if (endInside)
+        {
+            return true;
+        }
+
+        var cx = 0;
+        var cy = 0;
+        var time = 0f;
+        var from = At(ref x, 0f, ref cx) - At(ref y, 0f, ref cy);
+        while (true)
+        {
+            var next = MathF.Min(NextCorner(ref x, cx, time), NextCorner(ref y, cy, time));
+            var to = At(ref x, next, ref cx) - At(ref y, next, ref cy);
+            if (Sweep.Touches(from, to - from, h, r))
+            {
+                return true;
+            }
+
+            if (next >= 1f)
+            {
+                return false;
+            }
+
+            time = next;
+            from = to;
+        }
+    }
+
+    /// <summary>Centre of a shape at a fraction of the step; <paramref name="segment"/> only moves forward.</summary>
+    private Vector2 At(ref ShapeState s, float time, ref int segment)
+    {
+        if (s.Body < 0)
+        {
+            return s.Center;
+        }
+
+        ref var b = ref _bodies[s.Body];
+        var last = b.PathCount - 2;
+        while (segment < last && _path[b.PathStart + segment + 1].Time < time)
+        {
+            segment++;
+        }
+
+        ref var p0 = ref _path[b.PathStart + segment];
+        ref var p1 = ref _path[b.PathStart + segment + 1];
+        var span = p1.Time - p0.Time;
+        var f = span > 0f ? Math.Clamp((time - p0.Time) / span, 0f, 1f) : 1f;
+        return Vector2.Lerp(p0.Position, p1.Position, f) + s.Offset;
+    }
+
+    /// <summary>The time of the first corner of a shape's path after <paramref name="time"/> (1 for the end).</summary>
+    private float NextCorner(ref ShapeState s, int segment, float time)
+    {
+        if (s.Body < 0)
+        {
+            return 1f;
+        }
+
+        ref var b = ref _bodies[s.Body];
+        var end = b.PathStart + b.PathCount;
+        for (var p = b.PathStart + segment + 1; p < end; p++)
+        {
+            if (_path[p].Time > time)
+            {
+                return _path[p].Time;
+            }
+        }
+
+        return 1f;
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodyHighWater; i++)
+        {
+            ref var b = ref _bodies[i];
+            if (!b.InUse || !b.Live || b.Type != RigidbodyType2D.Dynamic)
+            {
+                continue;
+            }
+
+            var t = _bodyRefs[i]!.Transform;
+            var p = t.Position;
+            if (p.X != b.Position.X || p.Y != b.Position.Y)
+            {
+                t.SetPoseSilently(new Vector3(b.Position, p.Z), t.Rotation);
+            }
+        }
+    }
+
+    private void AddPath(Vector2 position, float time)
+    {
+        if (_pathCount == _path.Length)
+        {
+            Array.Resize(ref _path, _pathCount * 2);
+        }
+
+        ref var p = ref _path[_pathCount++];
+        p.Position = position;
+        p.Time = time;
+    }
+
+    // ---- bodies and colliders coming and going ----------------------------------------------------------------
+
+    internal ref BodyState BodyAt(int slot) => ref _bodies[slot];
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb.Slot >= 0)
+        {
+            return;
+        }
+
+        int slot;
+        if (_freeBodyCount > 0)
+        {
+            slot = _freeBodies[--_freeBodyCount];
+        }
+        else
+        {
+            if (_bodyHighWater == _bodies.Length)
+            {
+                Array.Resize(ref _bodies, _bodyHighWater * 2);
+                Array.Resize(ref _bodyRefs, _bodyHighWater * 2);
+            }
+
+            slot = _bodyHighWater++;
+        }
+
+        rb.Slot = slot;
+        _bodyRefs[slot] = rb;
+        rb.TakeHeldState(out var velocity, out var force);
+        var p = rb.Transform.Position;
+        _bodies[slot] = new BodyState
+        {
+            InUse = true,
+            Position = new Vector2(p.X, p.Y),
+            StartPosition = new Vector2(p.X, p.Y),
+            Velocity = velocity,
+            Force = force,
+            FirstShape = -1,
+        };
+        ApplySettings(slot, rb);
+        RelinkBelow(rb.GameObject);
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        var slot = rb.Slot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        ref var b = ref _bodies[slot];
+        rb.HoldState(b.Velocity, b.Force);
+        for (var s = b.FirstShape; s >= 0;)
+        {
+            var next = _shapes[s].NextInBody;
+            _shapes[s].Body = BodyOff;
+            _shapes[s].NextInBody = -1;
+            s = next;
+        }
+
+        b = default;
+        _bodyRefs[slot] = null;
+        Push(ref _freeBodies, ref _freeBodyCount, slot);
+        rb.Slot = -1;
+    }
+
+    /// <summary>Colliders the body carried now belong to the next body up, or are static.</summary>
+    internal void OnBodyDestroyed(Rigidbody2D rb)
+    {
+        if (rb.GameObjectOrNull is { IsDestroying: false } go)
+        {
+            RelinkBelow(go);
+        }
+    }
+
+    internal void OnBodySettingsChanged(Rigidbody2D rb)
+    {
+        if (rb.Slot >= 0)
+        {
+            ApplySettings(rb.Slot, rb);
+        }
+    }
+
+    /// <summary>The body's own transform was set from outside: the body is placed there, not swept.</summary>
+    internal void FollowTransform(int slot)
+    {
+        ref var b = ref _bodies[slot];
+        var p = _bodyRefs[slot]!.Transform.Position;
+        b.Position = new Vector2(p.X, p.Y);
+        for (var s = b.FirstShape; s >= 0; s = _shapes[s].NextInBody)
+        {
+            _shapes[s].GeometryDirty = true;
+        }
+    }
+
+    /// <summary>Teleports a body and its object.</summary>
+    internal void Place(int slot, Vector2 position)
+    {
+        _bodies[slot].Position = position;
+        var t = _bodyRefs[slot]!.Transform;
+        t.SetPoseSilently(new Vector3(position, t.Position.Z), t.Rotation);
+    }
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.Slot >= 0)
+        {
+            return;
+        }
+
+        int slot;
+        if (_freeShapeCount > 0)
+        {
+            slot = _freeShapes[--_freeShapeCount];
+        }
+        else
+        {
+            if (_shapeHighWater == _shapes.Length)
+            {
+                Array.Resize(ref _shapes, _shapeHighWater * 2);
+                Array.Resize(ref _colliderRefs, _shapeHighWater * 2);
+            }
+
+            slot = _shapeHighWater++;
+        }
+
+        c.Slot = slot;
+        _colliderRefs[slot] = c;
+        _shapes[slot] = new ShapeState
+        {
+            InUse = true,
+            Id = ++_nextId,
+            IsTrigger = c.IsTrigger,
+            Body = NoBody,
+            NextInBody = -1,
+            GeometryDirty = true,
+        };
+        Attach(slot, c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        var slot = c.Slot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        Detach(slot);
+        _shapes[slot] = default;
+        _colliderRefs[slot] = null;
+        Push(ref _freeShapes, ref _freeShapeCount, slot);
+        c.Slot = -1;
+    }
+
+    internal void OnColliderChanged(Collider2D c)
+    {
+        if (c.Slot < 0)
+        {
+            return;
+        }
+
+        ref var s = ref _shapes[c.Slot];
+        s.IsTrigger = c.IsTrigger;
+        s.GeometryDirty = true;
+        RefreshSolidFlag(s.Body);
+    }
+
+    /// <summary>In the world, with its body (if any) in the world and simulated.</summary>
+    internal bool Participates(Collider2D c)
+    {
+        var slot = c.Slot;
+        if (slot < 0)
+        {
+            return false;
+        }
+
+        var body = _shapes[slot].Body;
+        return body != BodyOff && (body == NoBody || _bodies[body].Simulated);
+    }
+
+    private void ApplySettings(int slot, Rigidbody2D rb)
+    {
+        ref var b = ref _bodies[slot];
+        b.Type = rb.BodyType;
+        b.InverseMass = 1f / rb.Mass;
+        b.GravityScale = rb.GravityScale;
+        b.Simulated = rb.Simulated;
+    }
+
+    /// <summary>Re-attaches every collider in the world at or below <paramref name="root"/> to its nearest body.</summary>
+    private void RelinkBelow(GameObject root)
+    {
+        _relinkScratch.Clear();
+        root.GetComponentsInChildren(_relinkScratch);
+        foreach (var c in _relinkScratch)
+        {
+            if (c.Slot >= 0)
+            {
+                Detach(c.Slot);
+                Attach(c.Slot, c);
+            }
+        }
+
+        _relinkScratch.Clear();
+    }
+
+    private void Attach(int slot, Collider2D c)
+    {
+        var rb = c.GameObject.GetComponentInParent<Rigidbody2D>();
+        c.AttachedRigidbody = rb;
+        ref var s = ref _shapes[slot];
+        s.GeometryDirty = true;
+        s.OnChildObject = false;
+        if (rb is null)
+        {
+            s.Body = NoBody;
+            return;
+        }
+
+        if (rb.Slot < 0)
+        {
+            s.Body = BodyOff;
+            return;
+        }
+
+        ref var b = ref _bodies[rb.Slot];
+        s.Body = rb.Slot;
+        s.NextInBody = b.FirstShape;
+        s.OnChildObject = rb.GameObject != c.GameObject;
+        b.FirstShape = slot;
+        RefreshSolidFlag(rb.Slot);
+    }
+
+    private void Detach(int slot)
+    {
+        ref var s = ref _shapes[slot];
+        var body = s.Body;
+        if (body >= 0)
+        {
+            ref var b = ref _bodies[body];
+            if (b.FirstShape == slot)
+            {
+                b.FirstShape = s.NextInBody;
+            }
+            else
+            {
+                for (var p = b.FirstShape; p >= 0; p = _shapes[p].NextInBody)
+                {
+                    if (_shapes[p].NextInBody == slot)
+                    {
+                        _shapes[p].NextInBody = s.NextInBody;
+                        break;
+                    }
+                }
+            }
+        }
+
+        s.Body = NoBody;
+        s.NextInBody = -1;
+        RefreshSolidFlag(body);
+    }
+
+    private void RefreshSolidFlag(int body)
+    {
+        if (body < 0)
+        {
+            return;
+        }
+
+        ref var b = ref _bodies[body];
+        b.HasSolidShape = false;
+        for (var s = b.FirstShape; s >= 0; s = _shapes[s].NextInBody)
+        {
+            b.HasSolidShape |= !_shapes[s].IsTrigger;
+        }
+    }
+
+    /// <summary>A collider's current shape and centre for a query, read from its transform now.</summary>
+    private bool MeasureNow(int slot, int layerMask, bool includeTriggers, out Vector2 center, out Vector2 halfExtents, out float radius)
+    {
+        center = default;
+        halfExtents = default;
+        radius = 0f;
+        ref var s = ref _shapes[slot];
+        if (!s.InUse || (s.IsTrigger && !includeTriggers))
+        {
+            return false;
+        }
+
+        var c = _colliderRefs[slot]!;
+        var go = c.GameObject;
+        if (c.IsDestroyed || go.IsDestroying || !Participates(c) || ((layerMask >> (go.Layer & 31)) & 1) == 0)
+        {
+            return false;
+        }
+
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var scale2 = new Vector2(scale.X, scale.Y);
+        c.Measure(scale2, out halfExtents, out radius);
+        var p = t.Position;
+        center = new Vector2(p.X, p.Y) + (c.Offset * scale2);
+        return true;
+    }
+
+    private static void Measure(Collider2D c, ref ShapeState s, out Vector2 offset)
+    {
+        var scale = c.Transform.LossyScale;
+        var scale2 = new Vector2(scale.X, scale.Y);
+        c.Measure(scale2, out s.HalfExtents, out s.Radius);
+        offset = c.Offset * scale2;
+    }
+
+    private static void Push(ref int[] stack, ref int count, int value)
+    {
+        if (count == stack.Length)
+        {
+            Array.Resize(ref stack, count * 2);
+        }
+
+        stack[count++] = value;
+    }
+
+    private static void CheckLayer(int layer) => ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)layer, 31u, nameof(layer));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Physics;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
@@ -14,6 +15,9 @@ public sealed partial class MainBall : SkillManager
 {
     /// <summary>Seconds between two follower launches.</summary>
     private const float FollowerInterval = 0.1f;
+
+    /// <summary>Least elevation of a shot above the launch line, in degrees.</summary>
+    private const float MinElevation = 1f;
 
     /// <summary>The speed-up button shows after this many seconds of a volley, plus one per ten balls.</summary>
     private const int SpeedUpBaseSeconds = 7;
@@ -51,6 +55,9 @@ public sealed partial class MainBall : SkillManager
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _balls = [];
     private Vars.OnExpUpDelegate? _onExpUp;
+
+    // Set while the press in progress began before this component was enabled (on a menu button).
+    private bool _ignorePress;
     private Vars.OnLevelUpDelegate? _onLevelUp;
 
     public void OnExpUp(int level, int exp, int totle) => ShowLevel(level, exp, totle);
@@ -67,6 +74,9 @@ public sealed partial class MainBall : SkillManager
 
     protected override void OnEnable()
     {
+        // The finger that pressed play or resume must not aim or fire when it lifts.
+        var input = Runtime.Input;
+        _ignorePress = input.Held || input.Released;
         ballNumberText?.SetActive(true);
         BallColorAndSprite();
     }
@@ -134,14 +144,24 @@ public sealed partial class MainBall : SkillManager
             return;
         }
 
-        if (input.Held && canShoot)
+        if (input.Pressed)
+        {
+            _ignorePress = false;
+        }
+
+        if (input.Held && canShoot && !_ignorePress)
         {
             Aim(p);
         }
 
-        if (input.Released && canShoot)
+        if (input.Released && canShoot && !_ignorePress)
         {
             Fire();
+        }
+
+        if (input.Released)
+        {
+            _ignorePress = false;
         }
 
         var dt = Time.DeltaTime;
@@ -224,8 +244,27 @@ public sealed partial class MainBall : SkillManager
         var a = p.Y < Board.LaunchLineY
             ? MathF.Atan2(ball.Y - p.Y, ball.X - p.X)
             : MathF.Atan2(p.Y - ball.Y, p.X - ball.X);
-        Transform.Rotation = a * (180f / MathF.PI);
+        Transform.Rotation = KeepOffTheLaunchLine(a * (180f / MathF.PI));
         lines?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A shot along the launch line would bounce between the side walls for ever, since a ball lying on
+    /// that line is never nudged: the aim keeps at least <see cref="MinElevation"/> degrees above it.
+    /// </summary>
+    private static float KeepOffTheLaunchLine(float degrees)
+    {
+        if (degrees > -90f && degrees < MinElevation)
+        {
+            return MinElevation;
+        }
+
+        if (degrees > 180f - MinElevation || degrees <= -90f)
+        {
+            return 180f - MinElevation;
+        }
+
+        return degrees;
     }
 
     private void Fire()

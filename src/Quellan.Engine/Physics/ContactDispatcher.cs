@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Quellan.Engine.Physics;
+
+/// <summary>
+/// Holds the contacts of a step and delivers them afterwards, so callbacks never run while the world is
+/// being stepped. Each side hears about a contact on the collider's object and, when the body sits on
+/// another object, on the body's object too. A side whose collider has left the world, been switched off
+/// or been destroyed (also by an earlier callback of the same dispatch) hears nothing more.
+/// </summary>
+internal sealed class ContactDispatcher(PhysicsWorld world)
+{
+    private readonly List<Collision2D> _collisions = [];
+    private ContactEvent[] _events = new ContactEvent[64];
+    private int _count;
+    private int _collisionsUsed;
+
+    public int Count => _count;
+
+    public ref ContactEvent this[int index] => ref _events[index];
+
+    public void Add(ContactKind kind, Collider2D a, Collider2D b) => Add(kind, a, b, default, default);
+
+    public void Add(ContactKind kind, Collider2D a, Collider2D b, Vector2 normal, Vector2 point)
+    {
+        if (_count == _events.Length)
+        {
+            Array.Resize(ref _events, _count * 2);
+        }
+
+        ref var e = ref _events[_count++];
+        e.Kind = kind;
+        e.A = a;
+        e.B = b;
+        e.Normal = normal;
+        e.Point = point;
+    }
+
+    public void Dispatch()
+    {
+        // Callbacks cannot add events (only a step does), so the count is fixed for this pass.
+        var n = _count;
+        for (var i = 0; i < n; i++)
+        {
+            var e = _events[i];
+            switch (e.Kind)
+            {
+                case ContactKind.TriggerEnter:
+                case ContactKind.TriggerExit:
+                    Deliver(e.A, e.B, e.Kind, null);
+                    Deliver(e.B, e.A, e.Kind, null);
+                    break;
+                case ContactKind.CollisionEnter:
+                    Deliver(e.A, e.B, e.Kind, NextCollision(e.B, e.A, e.Normal, e.Point));
+                    Deliver(e.B, e.A, e.Kind, NextCollision(e.A, e.B, -e.Normal, e.Point));
+                    break;
+            }
+        }
+
+        Array.Clear(_events, 0, n);
+        _count = 0;
+        _collisionsUsed = 0;
+    }
+
+    private Collision2D NextCollision(Collider2D other, Collider2D self, Vector2 normal, Vector2 point)
+    {
+        if (_collisionsUsed == _collisions.Count)
+        {
+            _collisions.Add(new Collision2D());
+        }
+
+        var c = _collisions[_collisionsUsed++];
+        c.Collider = other;
+        c.OtherCollider = self;
+        c.Normal = normal;
+        c.Point = point;
+        return c;
+    }
+
+    private void Deliver(Collider2D self, Collider2D other, ContactKind kind, Collision2D? collision)
+    {
+        if (!Receives(self))
+        {
+            return;
+        }
+
+        var target = self.GameObject;
+        DeliverTo(target, self, other, kind, collision);
+        var body = self.AttachedRigidbody;
+        if (body is not null && body.GameObjectOrNull is { } bodyObject && bodyObject != target)
+        {
+            DeliverTo(bodyObject, self, other, kind, collision);
+        }
+    }
+
+    private void DeliverTo(GameObject target, Collider2D self, Collider2D other, ContactKind kind, Collision2D? collision)
+    {
+        var components = target.Components;
+        var n = components.Count;
+        for (var i = 0; i < n && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled || c.IsDestroyed || target.IsDestroying || !Receives(self))
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEnter:
+                        c.RunTriggerEnter(other);
+                        break;
+                    case ContactKind.TriggerExit:
+                        c.RunTriggerExit(other);
+                        break;
+                    case ContactKind.CollisionEnter:
+                        c.RunCollisionEnter(collision!);
+                        break;
+                }
+            }
+            catch (Exception ex) when (!target.Runtime.ThrowComponentExceptions)
+            {
+                Log.Error($"{c.GetType().Name} on '{target.Name}': {ex}");
+            }
+        }
+    }
+
+    private bool Receives(Collider2D c) =>
+        c.IsActiveAndEnabled && !c.IsDestroyed && !c.GameObject.IsDestroying && world.Participates(c);
+}

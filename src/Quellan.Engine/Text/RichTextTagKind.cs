@@ -1,0 +1,9 @@
+namespace Quellan.Engine.Text;
+
+public enum RichTextTagKind
+{
+    Bold,
+    Italic,
+    Color,
+    Size,
+}
