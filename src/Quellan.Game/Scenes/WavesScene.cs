@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Physics;
 using Quellan.Engine.Rendering;
 using Quellan.Game;
 
@@ -25,6 +26,7 @@ public static class WavesScene
     private const int PlayerHitPoints = 100;
     private const int PlayerAttack = 1; // damage of one shot
     private const float SornaRadius = 1.6f; // world units: enemies inside tint the ground ring
+    private const float BodyRadius = 0.4f; // of an enemy's picture size: the round part of the picture
 
     private const int GroundOrder = 0;
     private const int CornerOrder = 1;
@@ -102,7 +104,11 @@ public static class WavesScene
         var player = o.AddComponent<Player>();
         player.wave = PlayerHitPoints;
         player.Attack = PlayerAttack;
-        player.sorna = scene.CreateObject("sorna", o.Transform).AddComponent<Sorna>();
+        var sorna = scene.CreateObject("sorna", o.Transform);
+        var reach = sorna.AddComponent<CircleCollider2D>();
+        reach.Radius = SornaRadius;
+        reach.IsTrigger = true;
+        player.sorna = sorna.AddComponent<Sorna>();
         return player;
     }
 
@@ -151,7 +157,15 @@ public static class WavesScene
         public void Build(GameObject o)
         {
             AddSprite(o, Sprite(), Size, EnemyOrder);
+
+            // Moved by its own code, never pushed: a kinematic body that follows the transform.
+            var body = o.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Kinematic;
+            body.GravityScale = 0f;
+            o.AddComponent<CircleCollider2D>().Radius = Size * BodyRadius;
+
             var enemy = o.AddComponent<Enemy>();
+            enemy.Body = body;
             enemy.wave = HitPoints;
             enemy.Attack = Attack;
             enemy.AttackDuration = AttackDuration;

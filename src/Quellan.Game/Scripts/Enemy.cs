@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Physics;
 using Quellan.Game;
 
 namespace Moraven;
@@ -13,6 +14,9 @@ public sealed class Enemy : UserStatusBase
 {
     // Below this length the way to the player has no direction: the enemy stands on it.
     private const float MinDirectionLength = 1e-5f;
+
+    /// <summary>The enemy's physics body, set on the template: it lets trigger areas such as the player's sorna see the enemy.</summary>
+    public Rigidbody2D? Body;
 
     private Player? _player;
 
