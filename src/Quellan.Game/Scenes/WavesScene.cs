@@ -26,6 +26,7 @@ public static class WavesScene
     private const int PlayerHitPoints = 100;
     private const int PlayerAttack = 1; // damage of one shot
     private const float SornaRadius = 1.6f; // world units: enemies inside tint the ground ring
+    private const float HitNumberRaise = 0.45f; // world units above the hit object's centre
     private const float BodyRadius = 0.4f; // of an enemy's picture size: the round part of the picture
 
     private const int GroundOrder = 0;
@@ -75,7 +76,7 @@ public static class WavesScene
         generator.LBTrans = lb;
         generator.RTTrans = rt;
 
-        scene.CreateObject("FloatTextManager").AddComponent<FloatTextManager>();
+        scene.CreateObject("FloatTextManager").AddComponent<FloatTextManager>().floatT = HitNumber;
 
         var hud = scene.CreateObject("HUD").AddComponent<ArenaHud>();
         hud.Generator = generator;
@@ -96,6 +97,22 @@ public static class WavesScene
         shooting.Burst = burst;
         shooting.Hud = hud;
     }
+
+    /// <summary>
+    /// The arena's floating number: bigger than the board's, with a dark rim so it reads on a flashing
+    /// picture, and raised above the middle of what was hit.
+    /// </summary>
+    private static readonly Template HitNumber = new("waveHitNumber", static o =>
+    {
+        var child = o.Scene.CreateObject("Text", o.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, HitNumberRaise, 0f);
+        var text = child.AddComponent<TextMesh>();
+        text.CharacterSize = 0.42f;
+        text.Bold = true;
+        text.Outline = new Color(0.05f, 0.02f, 0.02f, 0.9f);
+        text.SortingOrder = 50;
+        o.AddComponent<FloatText>().Text = text;
+    });
 
     private static Player BuildPlayer(Scene scene)
     {
