@@ -11,8 +11,8 @@ public static class WavesArena
     private const string EmptySceneName = "waves-closed";
 
     /// <summary>
-    /// Plays <paramref name="frames"/> frames of the arena with the random source seeded by
-    /// <paramref name="seed"/> and writes the summary line to <paramref name="output"/>. Returns the exit
+    /// Plays <paramref name="frames"/> frames of the arena on a runtime of its own, its random source seeded
+    /// by <paramref name="seed"/>, and writes the summary line to <paramref name="output"/>. Returns the exit
     /// code (0).
     /// </summary>
     public static int RunHeadless(int frames, int seed, TextWriter output)
@@ -22,13 +22,32 @@ public static class WavesArena
         return 0;
     }
 
+    /// <summary>As <see cref="RunHeadless"/>, returning the summary; the arena is gone again afterwards.</summary>
     public static WavesSummary Run(int frames, int seed, string? dataDirectory = null)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(frames);
         using var runtime = new GameRuntime(new GameRuntimeOptions { Seed = seed, DataDirectory = dataDirectory });
-        WavesScene.Register(runtime);
-        runtime.LoadScene(WavesScene.Name);
+        var summary = Run(runtime, frames);
 
+        // Destroy the arena so nothing is left in the class-wide state (the player, the enemy count).
+        runtime.RegisterScene(EmptySceneName, static _ => { });
+        runtime.LoadScene(EmptySceneName);
+        return summary;
+    }
+
+    /// <summary>
+    /// Opens the arena on <paramref name="runtime"/> (registering it when needed) and plays
+    /// <paramref name="frames"/> frames of <see cref="FrameSeconds"/>. The arena stays open.
+    /// </summary>
+    public static WavesSummary Run(GameRuntime runtime, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        if (!runtime.HasScene(WavesScene.Name))
+        {
+            WavesScene.Register(runtime);
+        }
+
+        runtime.LoadScene(WavesScene.Name);
         var generator = runtime.Scene.FindObjectOfType<EnemyGenerator>();
         var player = runtime.Scene.FindObjectOfType<Player>();
         for (var i = 0; i < frames; i++)
@@ -36,15 +55,6 @@ public static class WavesArena
             runtime.Frame(FrameSeconds);
         }
 
-        var summary = new WavesSummary(
-            runtime.Time.FrameCount,
-            generator?.WaveCount ?? 0,
-            generator?.PlacedCount ?? 0,
-            player?.HitsTaken ?? 0);
-
-        // Destroy the arena so nothing is left in the class-wide state (the player, the enemy count).
-        runtime.RegisterScene(EmptySceneName, static _ => { });
-        runtime.LoadScene(EmptySceneName);
-        return summary;
+        return new WavesSummary(frames, generator?.WaveCount ?? 0, generator?.PlacedCount ?? 0, player?.HitsTaken ?? 0);
     }
 }
