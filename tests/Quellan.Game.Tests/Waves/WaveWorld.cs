@@ -8,7 +8,7 @@ namespace Quellan.Game.Tests.Waves;
 
 /// <summary>
 /// A bare runtime for the enemy layer: markers at (−2, −1) and (3, 4), an enemy template "dummy", and
-/// helpers that make a player, enemies and a generator. Disposing destroys every object, so the
+/// methods that make a player, enemies and a generator. Disposing destroys every object, so the
 /// class-wide player and enemy count are clean for the next test.
 /// </summary>
 internal sealed class WaveWorld : IDisposable
