@@ -389,11 +389,14 @@ public sealed class Scene
                 }
             }
 
-            foreach (var child in o.Transform.Children)
+            // Indexed: a foreach over the read-only list would box its enumerator on every show and hide.
+            var t = o.Transform;
+            for (var c = 0; c < t.ChildCount; c++)
             {
-                if (child.GameObject.ActiveSelf)
+                var child = t.GetChild(c).GameObject;
+                if (child.ActiveSelf)
                 {
-                    _walk.Add(child.GameObject);
+                    _walk.Add(child);
                 }
             }
         }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Quellan.Engine;
+using Quellan.Engine.Rendering;
+using Quellan.Engine.Physics;
+
+namespace Quellan.Game;
+
+/// <summary>The templates the game creates by name: follower ball, brick, the two pickups and the achievement banner.</summary>
+public static class GameTemplates
+{
+    /// <summary>Drawn size of a ball in world units; its collider is a little smaller than the shaded picture.</summary>
+    public const float BallSize = 0.22f;
+    public const float BallRadius = 0.11f;
+
+    /// <summary>Bricks are 0.8 units square, leaving 0.05 between neighbours.</summary>
+    public const float BrickSize = 0.8f;
+
+    public const float PickupRadius = 0.28f;
+
+    public static void Register(Resources resources, SceneArt art)
+    {
+        resources.RegisterTemplate("ball", o => BuildFollower(o, art));
+        resources.RegisterTemplate("brick", o => BuildBrick(o, art));
+        resources.RegisterTemplate("bonusBall", o => BuildPickup(o, art, "bonusBall", star: false));
+        resources.RegisterTemplate("star", o => BuildPickup(o, art, "star", star: true));
+        resources.RegisterTemplate("achievementPanel", o => BuildBanner(o, art));
+    }
+
+    private static void BuildFollower(GameObject o, SceneArt art)
+    {
+        o.Tag = "ball";
+        o.Layer = GameLayers.Ball;
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = art.Get("ball");
+        sprite.Size = new Vector2(BallSize, BallSize);
+        sprite.SortingOrder = 10;
+        AddBallBody(o);
+        o.AddComponent<DamageArea>().damage = 1;
+        o.AddComponent<OtherBalls>().ballSprites = art.BallSprites;
+    }
+
+    /// <summary>A ball's body: mass 1, no gravity, a circle that bounces off walls and bricks.</summary>
+    public static Rigidbody2D AddBallBody(GameObject o)
+    {
+        var body = o.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.Mass = 1f;
+        body.GravityScale = 0f;
+        o.AddComponent<CircleCollider2D>().Radius = BallRadius;
+        return body;
+    }
+
+    private static void BuildBrick(GameObject o, SceneArt art)
+    {
+        o.Tag = "object";
+        o.Layer = GameLayers.Board;
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = art.Get("brick");
+        sprite.Size = new Vector2(BrickSize, BrickSize);
+        var label = o.Scene.CreateObject("waveText", o.Transform).AddComponent<TextMesh>();
+        label.CharacterSize = 0.3f;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.Outline = new Color(0f, 0f, 0f, 0.55f);
+        label.SortingOrder = 2;
+        var body = o.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(BrickSize, BrickSize);
+        o.AddComponent<BricksWave>().waveText = label;
+        o.AddComponent<Bricks>();
+        o.AddComponent<MoveDownObjects>().rb = body;
+    }
+
+    private static void BuildPickup(GameObject o, SceneArt art, string picture, bool star)
+    {
+        o.Tag = "object";
+        o.Layer = GameLayers.Board;
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = art.Get(picture);
+        sprite.Size = new Vector2(PickupRadius * 2f, PickupRadius * 2f);
+        var body = o.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var shape = o.AddComponent<CircleCollider2D>();
+        shape.Radius = PickupRadius;
+        shape.IsTrigger = true;
+        if (star)
+        {
+            o.AddComponent<CollectStar>();
+        }
+        else
+        {
+            o.AddComponent<CollectBall>();
+        }
+
+        o.AddComponent<MoveDownObjects>().rb = body;
+    }
+
+    private static void BuildBanner(GameObject o, SceneArt art)
+    {
+        var back = o.AddComponent<SpriteRenderer>();
+        back.Sprite = art.Get("white");
+        back.Color = new Color(0.1f, 0.12f, 0.22f, 0.94f);
+        back.Size = new Vector2(5.4f, 0.9f);
+        back.SortingOrder = 60;
+        var picture = o.Scene.CreateObject("achievementSprite", o.Transform);
+        picture.Transform.LocalPosition = new Vector3(-2.2f, 0f, 0f);
+        var pictureRenderer = picture.AddComponent<SpriteRenderer>();
+        pictureRenderer.Sprite = art.Get("icon_trophy");
+        pictureRenderer.Size = new Vector2(0.7f, 0.7f);
+        pictureRenderer.SortingOrder = 61;
+        var heading = o.Scene.CreateObject("achievementUlnockedText", o.Transform).AddComponent<TextMesh>();
+        heading.Transform.LocalPosition = new Vector3(0.35f, 0.2f, 0f);
+        heading.Text = "成就解锁：";
+        heading.CharacterSize = 0.22f;
+        heading.Color = new Color(1f, 0.82f, 0.3f, 1f);
+        heading.SortingOrder = 62;
+        var name = o.Scene.CreateObject("nameOfAchievement", o.Transform).AddComponent<TextMesh>();
+        name.Transform.LocalPosition = new Vector3(0.35f, -0.17f, 0f);
+        name.CharacterSize = 0.3f;
+        name.Bold = true;
+        name.SortingOrder = 62;
+    }
+}

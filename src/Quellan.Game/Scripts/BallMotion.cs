@@ -1,0 +1,58 @@
+using System.Numerics;
+using Quellan.Engine;
+
+namespace Quellan.Game;
+
+/// <summary>The moves every ball shares: the glide to the gathering point, and the stuck test's rounding.</summary>
+public static class BallMotion
+{
+    /// <summary>World units per second at which balls glide to the gathering point.</summary>
+    public const float GatherSpeed = 35f;
+
+    /// <summary>Seconds a ball may keep its height to a tenth before it is nudged.</summary>
+    public const float StuckSeconds = 5f;
+
+    /// <summary>The upward nudge for a stuck ball.</summary>
+    public static readonly Vector2 StuckPush = new(0f, 100f);
+
+    /// <summary>Force of a launch along the aim: 25 units per second for a ball of mass 1.</summary>
+    public const float LaunchForce = 1250f;
+
+    public static Vector3 GatheringPoint => new(Vars.firstBallHitXPos, Board.LaunchLineY, 0f);
+
+    /// <summary>Moves <paramref name="t"/> toward <paramref name="target"/> by at most <paramref name="step"/>, landing exactly on it at the end; z becomes 0.</summary>
+    public static void MoveTowards(Transform t, Vector3 target, float step)
+    {
+        var p = t.Position;
+        p.Z = 0f;
+        var d = target - p;
+        var length = d.Length();
+        t.Position = length <= step || length == 0f ? target : p + (d / length * step);
+    }
+
+    /// <summary>A height to one decimal place, halves to the even neighbour.</summary>
+    public static float Tenths(float y) => MathF.Round(y * 10f, MidpointRounding.ToEven) / 10f;
+
+    /// <summary>One ball's arrival at the gathering point; the last one ends the gathering.</summary>
+    public static void CountArrival()
+    {
+        Vars.ballsReachedDistance += 1;
+        if (Vars.ballsReachedDistance == Vars.numberOfBalls)
+        {
+            Vars.ballsReachedDistance = 0;
+            Vars.startMovingTowardsMainBall = false;
+            Vars.newWaveOfBricks = true;
+            Vars.firstBallHitBottomCollider = false;
+        }
+    }
+
+    /// <summary>After a landing: when every ball is down and no reported weapon object is out, the gathering starts.</summary>
+    public static void CheckVolleyLanded()
+    {
+        if (Vars.ballHitBottom == Vars.numberOfBalls && Vars.ExistObj == 0)
+        {
+            Vars.ballHitBottom = 0;
+            Vars.startMovingTowardsMainBall = true;
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using Quellan.Engine;
+using Quellan.Engine.Audio;
+using Quellan.Engine.Rendering;
+
+namespace Quellan.Game;
+
+/// <summary>A brick: draws its hit points from the turn number, shows and colours them, and breaks at zero.</summary>
+public class BricksWave : UserStatusBase
+{
+    /// <summary>A big brick has this many times the hit points drawn.</summary>
+    public const int BigBrickFactor = 3;
+
+    public TextMesh? waveText;
+    public AudioSource? brickHitSound;
+    public bool isBig;
+
+    /// <summary>Hit points of a new brick at turn number <paramref name="L"/>: min inclusive, max exclusive.</summary>
+    public static (int Min, int Max) HitPointRange(int L)
+    {
+        if (L <= 9)
+        {
+            return (5, 15);
+        }
+
+        if (L <= 49)
+        {
+            return ((L / 2) + 25, L + 50);
+        }
+
+        if (L <= 99)
+        {
+            return (L + 150, (3 * L) + 250);
+        }
+
+        return (5 * L * (L / 50), 5 * L * (L / 20));
+    }
+
+    /// <summary>Yellow through orange to red by 30, magenta by 60, blue above 100; channels may overshoot, the renderer clamps.</summary>
+    public static Color ColorOf(int w)
+    {
+        if (w <= 50)
+        {
+            return new Color(1f, 1f - (w / 30f), 0f, 1f);
+        }
+
+        if (w <= 100)
+        {
+            return new Color(1f, 0f, (w - 30f) / 30f, 1f);
+        }
+
+        return new Color(MathF.Min(1f, 1f - ((w - 10f) / 50f)), 0f, 1f, 1f);
+    }
+
+    /// <summary>Sets the hit points of a restored brick before it starts, so it draws none.</summary>
+    public void SetText(int w)
+    {
+        wave = w;
+        ShowWave();
+    }
+
+    public void ColorBrick() => SetColor(ColorOf(wave));
+
+    public override void Damage(int damage)
+    {
+        // A brick broken earlier in the same physics step is already leaving the board.
+        if (!Name.StartsWith("brick", StringComparison.Ordinal) || !GameObject.IsAlive)
+        {
+            return;
+        }
+
+        ShowDamageNumber(damage);
+        StartRoutine(ChangeSpriteColor());
+        if (brickHitSound is not null && !brickHitSound.IsPlaying)
+        {
+            brickHitSound.Play();
+        }
+
+        var old = wave;
+        wave = old - damage;
+        ShowWave();
+        Vars.ExpUp(Math.Min(old, damage));
+        if (wave <= 0)
+        {
+            Break();
+        }
+    }
+
+    public override IEnumerator<object?> ChangeSpriteColor()
+    {
+        SetColor(FlashColor);
+        yield return FlashWait();
+        ColorBrick();
+    }
+
+    /// <summary>Called whenever this brick leaves the board (broken, sunk, cleared): the next big brick may come.</summary>
+    public void LeaveBoard()
+    {
+        if (isBig)
+        {
+            isBig = false;
+            Vars.Bignum -= 1;
+        }
+    }
+
+    protected override void Start()
+    {
+        brickHitSound = Scene.Find("brickHitSound")?.GetComponent<AudioSource>();
+        if (waveText is not null && wave == 0)
+        {
+            var (min, max) = HitPointRange(Vars.level);
+            wave = Runtime.Random.Range(min, max);
+            if (Vars.Bignum == 0)
+            {
+                wave *= BigBrickFactor;
+                Vars.Bignum = 1;
+                isBig = true;
+            }
+
+            ShowWave();
+        }
+
+        if (Name.Contains("brick", StringComparison.Ordinal))
+        {
+            ColorBrick();
+        }
+    }
+
+    private void Break()
+    {
+        var store = Runtime.Store;
+        var broken = store.GetInt("numberOfBricksDestroyed") + 1;
+        store.SetInt("numberOfBricksDestroyed", broken);
+        AchievementUnlocked.Grant(Scene, store, broken, 100, "destroy100bricks", "摧毁砖块100次");
+        AchievementUnlocked.Grant(Scene, store, broken, 1000, "destroy1000bricks", "摧毁砖块1000次");
+        AchievementUnlocked.Grant(Scene, store, broken, 10000, "destroy10000bricks", "摧毁砖块10000次");
+        LeaveBoard();
+        Scene.Destroy(GameObject);
+    }
+
+    private void ShowWave()
+    {
+        if (waveText is not null)
+        {
+            waveText.Text = NumberText.Of(wave);
+        }
+    }
+}

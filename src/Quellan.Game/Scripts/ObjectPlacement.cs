@@ -1,0 +1,36 @@
+using System.Numerics;
+using Quellan.Engine;
+
+namespace Quellan.Game;
+
+/// <summary>Makes a new row above the board: one or two objects early on, two to five from turn ten, in distinct columns.</summary>
+public sealed class ObjectPlacement : Component
+{
+    /// <summary>One chance in this many that an object is an extra-ball pickup.</summary>
+    private const int PickupOdds = 20;
+
+    private readonly int[] _chosen = new int[7];
+
+    public void PlaceNewObjectsOnTheScene()
+    {
+        var random = Runtime.Random;
+        var n = Vars.level > 9 ? random.Range(2, 6) : random.Range(1, 3);
+        var count = 0;
+        while (count < n)
+        {
+            var column = random.Range(0, Board.Columns.Length);
+            if (Array.IndexOf(_chosen, column, 0, count) < 0)
+            {
+                _chosen[count++] = column;
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var b = random.Range(0, PickupOdds);
+            var names = b == 1 ? Vars.bonusBall : Vars.brick;
+            var name = names[random.Range(0, names.Count)];
+            Scene.Instantiate(name, new Vector3(Board.Columns[_chosen[i]], Board.SpawnY, 0f));
+        }
+    }
+}
