@@ -59,6 +59,7 @@ public static class GameScene
         }
 
         scene.CreateObject("FloatTextManager").AddComponent<FloatTextManager>();
+        scene.CreateObject("breakEffects").AddComponent<BreakEffects>().ParticleSprite = art.Get("particle");
         var example = scene.CreateObject("Example").AddComponent<Example>();
         var ballCount = BuildBallCount(scene);
         var launcher = BuildLauncher(scene, art, ballCount, example);
