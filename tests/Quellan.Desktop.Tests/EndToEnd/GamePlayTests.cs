@@ -8,7 +8,7 @@ namespace Quellan.Desktop.Tests.EndToEnd;
 public class GamePlayTests
 {
     // Window pixels of the 540 × 960 window: the design canvas at half size.
-    private static readonly (int X, int Y) ConsentToggle = (75, 845);
+    private static readonly (int X, int Y) ConsentToggle = (105, 845);
     private static readonly (int X, int Y) PlayButton = (270, 540);
     private static readonly (int X, int Y, int Width, int Height) ScoreLabel = (230, 12, 80, 50);
 
