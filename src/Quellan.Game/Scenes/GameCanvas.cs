@@ -91,7 +91,7 @@ public static class GameCanvas
         ui.Image(back, "ui_card", new Color(0.25f, 0.28f, 0.5f, 1f));
         var icon = ui.Rect("Icon", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(84f, 84f));
         item.Icon = ui.Image(icon, "skill_plainBall", Color.White);
-        item.level = ui.Label("level", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(120f, 36f), "Lv1", 30f, Color.White, bold: true);
+        item.level = ui.Label("level", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(130f, 48f), "Lv1", 44f, Color.White, bold: true);
     });
 
     private static void BuildMainMenu(UiFactory ui, Transform canvas, Menus menus)

@@ -178,6 +178,7 @@ public static class GameScene
         ball.ballNumberText = ballCount;
         ball.example = example;
         ball.ballSprites = art.BallSprites;
+        ball.Icon = GameTemplates.AddSkillIcon(o);
         o.SetActive(false);
         return ball;
     }
