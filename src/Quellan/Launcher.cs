@@ -17,6 +17,25 @@ public static class Launcher
             return CindralSystem.Test.SelfCheckRunner.Run(selfCheck, Console.Out);
         }
 
+        if (options.Scene == Desktop.Demo.DemoScene.Name)
+        {
+            setup = Desktop.Demo.DemoScene.Setup;
+        }
+
+        if (options.Scene == Moraven.WavesScene.Name)
+        {
+            if (options.Headless)
+            {
+                return Moraven.WavesArena.RunHeadless(options.Frames ?? 600, options.Seed ?? 0, Console.Out);
+            }
+
+            setup = static runtime =>
+            {
+                Moraven.WavesScene.Register(runtime);
+                return Moraven.WavesScene.Name;
+            };
+        }
+
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

@@ -36,6 +36,12 @@ public sealed class QuellanCommand
 
     private readonly Option<bool> _vsync = new("--vsync") { Description = "Wait for the display's vertical sync" };
 
+    private readonly Option<string> _scene = new("--scene")
+    {
+        HelpName = "NAME",
+        Description = "Open another scene instead of the game: 'waves' is the enemy-wave arena, 'demo' the renderer's test scene",
+    };
+
     private readonly Option<string> _selfCheck = new("--selfcheck")
     {
         HelpName = "FILE",
@@ -46,7 +52,7 @@ public sealed class QuellanCommand
     {
         Root = new RootCommand("Quellan: aim, fire a volley of balls at numbered bricks, and keep them from reaching the bottom.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _autoplay, _selfCheck,
+            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _autoplay, _scene, _selfCheck,
         };
 
         _frames.Validators.Add(r =>
@@ -76,6 +82,7 @@ public sealed class QuellanCommand
                 r.AddError("--screenshot needs a renderer: leave out --headless (it works without a display).");
             }
         });
+        _scene.AcceptOnlyFromAmong(Moraven.WavesScene.Name, Desktop.Demo.DemoScene.Name);
         Root.SetAction(parse => Launcher.Run(Bind(parse), setup));
     }
 
@@ -91,7 +98,8 @@ public sealed class QuellanCommand
         Frames = parse.GetValue(_frames),
         ScreenshotPath = parse.GetValue(_screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
         VSync = parse.GetValue(_vsync),
-        Autoplay = parse.GetValue(_autoplay),
         SelfCheckPath = parse.GetValue(_selfCheck) is { Length: > 0 } check ? Path.GetFullPath(check) : null,
+        Autoplay = parse.GetValue(_autoplay),
+        Scene = parse.GetValue(_scene),
     };
 }

@@ -11,10 +11,13 @@ public static class ConsentLine
     public const string PrivacyTarget = "privacy";
     public const string Sentence = "我已阅读并同意<href=" + PrivacyTarget + ">隐私政策</href>";
 
+    /// <summary>Builds the strip and the sentence in <paramref name="consent"/>, whose toggle sits at its left; call it before the toggle is made, so the strip lies under it.</summary>
     internal static HyperlinkText Build(UiFactory ui, RectTransform consent, Menus menus)
     {
-        ui.Image(consent, "ui_pill", new Color(0.95f, 0.96f, 1f, 0.96f));
-        var rt = ui.Rect("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(505f, 0f), new Vector2(740f, 80f));
+        // The strip is centred on the screen, however the row is placed.
+        var strip = ui.Rect("strip", consent.Transform, new Vector2(0.5f, 0.5f), new Vector2(-consent.AnchoredPosition.X, 0f), consent.SizeDelta);
+        ui.Image(strip, "ui_pill", new Color(0.95f, 0.96f, 1f, 0.96f));
+        var rt = ui.Rect("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(470f, 0f), new Vector2(700f, 80f));
         var text = rt.GameObject.AddComponent<HyperlinkText>();
         text.Text = Sentence;
         text.FontSize = 42f;

@@ -32,6 +32,7 @@ public static class GameSteps
 
     public static void PressPlay(this HeadlessGame game, bool consent = true)
     {
+        game.Step(); // a scene loaded at the end of the last frame starts now
         if (consent && !game.Menus.readLinked!.IsOn)
         {
             game.SetConsent(true);
@@ -39,6 +40,19 @@ public static class GameSteps
 
         game.Press("mainMenu", "playButton");
         game.Step(); // the launcher starts and places the first row
+        Assert.Equal(consent, game.Launcher.IsActiveAndEnabled);
+    }
+
+    /// <summary>Taps the middle of the first line of the link to <paramref name="target"/> in the link text named <paramref name="name"/>.</summary>
+    public static void TapLink(this HeadlessGame game, string name, string target)
+    {
+        var text = game.Scene.Find(name)?.GetComponent<HyperlinkText>() ?? throw new InvalidOperationException($"No link text '{name}' on screen.");
+        var box = text.m_HrefInfos.First(i => i.name == target).boxes[0];
+        var screen = System.Numerics.Vector2.Transform(box.Center, text.RectTransform.LocalToWorld);
+        game.Runtime.Input.Feed(screen, held: true);
+        game.Runtime.Frame(HeadlessGame.FrameSeconds);
+        game.Runtime.Input.Feed(screen, held: false);
+        game.Runtime.Frame(HeadlessGame.FrameSeconds);
     }
 
     public static List<GameObject> Tagged(this HeadlessGame game, string tag)
