@@ -3,14 +3,15 @@ using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Quellan.Desktop.Demo;
 using Quellan.Desktop.Rendering;
+using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
 
 namespace Quellan.Desktop.Benchmarks;
 
 /// <summary>
-/// CPU time the renderer spends on one frame of a busy board: 300 moving balls and 56 numbered bricks,
-/// drawn offscreen at the default 540 × 960. Only <see cref="SceneRenderer.Draw"/> on the game thread is
+/// CPU time the renderer spends on one frame of a busy board: 300 moving balls and 56 bricks with their
+/// numbers in the game's font, drawn offscreen at the default 540 × 960. Only <see cref="SceneRenderer.Draw"/> on the game thread is
 /// timed (thread CPU time where the system has it); the engine frame and the rasteriser finishing the
 /// frame are outside. Make and run it on the thread that owns MonoGame's graphics in the process.
 /// </summary>
@@ -44,7 +45,9 @@ public sealed class RenderBenchmark
         var cpu = 0.0;
         long allocated = 0;
         long drawCalls = 0;
+        var world = World(renderer);
         var sprites = 0;
+        var glyphs = 0;
         for (var i = 0; i < frames; i++)
         {
             runtime.Frame(FrameSeconds);
@@ -55,7 +58,8 @@ public sealed class RenderBenchmark
             cpu += ThreadCpuClock.Now() - start;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             drawCalls += device.Device.Metrics.DrawCount - calls;
-            sprites = SpritesDrawn(renderer);
+            sprites = world.LastSpriteCount;
+            glyphs = world.LastGlyphCount;
 
             // Reading a pixel waits for the rasteriser, so frames do not pile up in its queue.
             target.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), probe, 0, 1);
@@ -63,25 +67,30 @@ public sealed class RenderBenchmark
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} sprites={sprites} texts={BrickRows * BrickColumns} frames={frames} clock={ThreadCpuClock.Kind}"));
+            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} sprites={sprites} texts={BrickRows * BrickColumns} glyphs={glyphs} frames={frames} clock={ThreadCpuClock.Kind}"));
     }
 
-    private static int SpritesDrawn(SceneRenderer renderer)
+    private static WorldPass World(SceneRenderer renderer)
     {
         foreach (var pass in renderer.Passes)
         {
-            if (pass is WorldSpritePass world)
+            if (pass is WorldPass world)
             {
-                return world.LastDrawCount;
+                return world;
             }
         }
 
-        return 0;
+        throw new InvalidOperationException("The renderer has no world pass.");
     }
 
     private static GameRuntime CreateRuntime()
     {
         var runtime = new GameRuntime(new GameRuntimeOptions { Seed = 1 });
+        if (!GameFont.Register(runtime.UI.Fonts))
+        {
+            throw new FileNotFoundException("The render benchmark draws the brick numbers in the game's font.", GameFont.DefaultPath);
+        }
+
         var ball = DemoArt.Ball();
         var brick = DemoArt.Brick();
         runtime.RegisterScene("render", scene =>
