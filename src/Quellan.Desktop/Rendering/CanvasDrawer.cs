@@ -88,13 +88,47 @@ internal sealed class CanvasDrawer
 
         var texture = context.Textures.Get(sprite.Image);
         var size = new XnaVector2(texture.Width, texture.Height);
+        var sliced = image.Type == ImageType.Sliced && !image.Border.IsZero;
+        var b = image.Border;
         for (var i = 0; i < count; i++)
         {
             ref readonly var s = ref _slices[i];
-            var min = new XnaVector2(s.SourceX, s.SourceY) / size;
-            var max = new XnaVector2(s.SourceX + s.SourceWidth, s.SourceY + s.SourceHeight) / size;
-            DrawRect(context, texture, s.Destination, m, min, max, color);
+            var (u0, u1) = (s.SourceX, s.SourceX + s.SourceWidth);
+            var (v0, v1) = (s.SourceY, s.SourceY + s.SourceHeight);
+            if (sliced)
+            {
+                // The stretched middle samples only its own texels: filtering across the slice line would
+                // smear the border's inner edge over the whole stretch.
+                (u0, u1) = KeepInside(u0, u1, sprite.X + b.Left, sprite.X + sprite.Width - b.Right, b.Left > 0f, b.Right > 0f);
+                (v0, v1) = KeepInside(v0, v1, sprite.Y + b.Top, sprite.Y + sprite.Height - b.Bottom, b.Top > 0f, b.Bottom > 0f);
+            }
+
+            DrawRect(context, texture, s.Destination, m, new XnaVector2(u0, v0) / size, new XnaVector2(u1, v1) / size, color);
         }
+    }
+
+    /// <summary>
+    /// A source span pulled half a texel in from the sides that border another slice, if it is the middle
+    /// span (<paramref name="innerStart"/> to <paramref name="innerEnd"/>); any other span as it is.
+    /// </summary>
+    private static (float Start, float End) KeepInside(float start, float end, float innerStart, float innerEnd, bool insetStart, bool insetEnd)
+    {
+        const float Same = 1e-3f;
+        const float HalfTexel = 0.5f;
+        if (MathF.Abs(start - innerStart) > Same || MathF.Abs(end - innerEnd) > Same)
+        {
+            return (start, end);
+        }
+
+        var s = insetStart ? start + HalfTexel : start;
+        var e = insetEnd ? end - HalfTexel : end;
+        if (s > e)
+        {
+            // A middle under one texel wide: its centre, everywhere.
+            s = e = (start + end) / 2f;
+        }
+
+        return (s, e);
     }
 
     private static void DrawRawImage(RenderContext context, RawImage raw, in Matrix3x2 m)
