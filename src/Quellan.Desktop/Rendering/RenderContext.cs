@@ -8,21 +8,19 @@ using Rectangle = Microsoft.Xna.Framework.Rectangle;
 namespace Quellan.Desktop.Rendering;
 
 /// <summary>
-/// What every pass of a frame shares: the device, a sprite batch and a quad batch, the texture cache, the
-/// glyph atlases, and the spaces it can draw in, each as a matrix into target pixels (x right, y down from
-/// the top-left): the world through the main camera, and the engine's screen (pixels, y up from the
-/// lower left of the letterbox), which overlay canvases lay themselves out in.
+/// What every pass of a frame shares: the device, the quad batch, the texture cache, the glyph atlases,
+/// and the spaces it can draw in, each as a matrix into target pixels (x right, y down from the
+/// top-left): the world through the main camera, and the engine's screen (pixels, y up from the lower
+/// left of the letterbox), which overlay canvases lay themselves out in.
 /// </summary>
 public sealed class RenderContext : IDisposable
 {
-    private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private GameRuntime? _runtime;
 
     internal RenderContext(GraphicsDevice device, TextureCache textures)
     {
         Device = device;
         Textures = textures;
-        Batch = new SpriteBatch(device);
         Quads = new QuadBatch(device);
         Glyphs = new GlyphSources(device);
         WhitePixel = new Texture2D(device, 1, 1) { Name = "white" };
@@ -30,8 +28,6 @@ public sealed class RenderContext : IDisposable
     }
 
     public GraphicsDevice Device { get; }
-
-    public SpriteBatch Batch { get; }
 
     /// <summary>Textured quads in target pixels: what the world and the interface are drawn with.</summary>
     public QuadBatch Quads { get; }
@@ -66,27 +62,10 @@ public sealed class RenderContext : IDisposable
     /// <summary>The engine's screen pixels (origin at the letterbox's lower left, y up) to target pixels.</summary>
     public Matrix3x2 ScreenToTarget { get; private set; }
 
-    /// <summary>Begins the sprite batch in target pixels, clipped to <paramref name="clip"/>.</summary>
-    public bool BeginPixels(Rectangle clip, BlendState? blend = null)
-    {
-        var target = Device.Viewport.Bounds;
-        clip = Rectangle.Intersect(clip, target);
-        if (clip.Width <= 0 || clip.Height <= 0)
-        {
-            return false;
-        }
-
-        Device.ScissorRectangle = clip;
-        Batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped);
-        return true;
-    }
-
     public void Dispose()
     {
-        Batch.Dispose();
         Quads.Dispose();
         WhitePixel.Dispose();
-        _clipped.Dispose();
     }
 
     internal void Prepare(GameRuntime runtime, Letterbox letterbox)
