@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quellan.Desktop.Tests.Text;
 using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Text;
@@ -12,14 +11,12 @@ namespace Quellan.Desktop.Tests.Game;
 public sealed class HyperlinkTextTests : IDisposable
 {
     private static readonly Color LinkColour = Color.FromBytes(36, 64, 180);
-    private static readonly FontStashFontMetrics Metrics = FontStashFontMetrics.FromFile(TestFonts.Path);
-
     private readonly GameRuntime _runtime = new(new GameRuntimeOptions { ThrowComponentExceptions = true });
     private readonly List<string> _taps = [];
 
     public HyperlinkTextTests()
     {
-        _runtime.UI.Fonts.Register(new Font("Quellan Sans", Metrics), makeDefault: true);
+        Assert.True(GameFont.Register(_runtime.UI.Fonts));
         _runtime.Screen.Width = 1080;
         _runtime.Screen.Height = 1920;
     }
