@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.Storage;
+using Quellan.Engine.UI;
 using Quellan.Game.Tests.Support;
 using Image = Quellan.Engine.UI.Image;
 
@@ -16,7 +17,12 @@ public sealed class AchievementTests(RealArt art)
     private static AchievementUnlocked Banner(HeadlessGame game) => game.Scene.Find("Canvas")!.GetComponent<AchievementUnlocked>()!;
 
     private static T Part<T>(AchievementUnlocked banner, string child)
-        where T : Component => banner.achievement!.Transform.Find(child)!.GameObject.GetComponent<T>()!;
+        where T : Component
+    {
+        var parts = new List<T>();
+        banner.achievement!.GetComponentsInChildren(parts, includeInactive: true);
+        return parts.Single(p => p.Name == child);
+    }
 
     [Fact]
     public void The_scene_finds_every_picture_it_names()
@@ -45,9 +51,9 @@ public sealed class AchievementTests(RealArt art)
         AchievementUnlocked.Raise(game.Scene, name);
         var banner = Banner(game);
 
-        Assert.Equal(heading, Part<TextMesh>(banner, "achievementUlnockedText").Text);
-        Assert.Equal(shown, Part<TextMesh>(banner, "nameOfAchievement").Text);
-        Assert.Equal(picture, Part<SpriteRenderer>(banner, "achievementSprite").Sprite!.Name);
+        Assert.Equal(heading, Part<Label>(banner, "achievementUlnockedText").Text);
+        Assert.Equal(shown, Part<Label>(banner, "nameOfAchievement").Text);
+        Assert.Equal(picture, Part<Image>(banner, "achievementSprite").Sprite!.Name);
     }
 
     [Fact]
@@ -65,8 +71,8 @@ public sealed class AchievementTests(RealArt art)
 
         Assert.Same(first, banner.achievement);
         Assert.Single(game.Scene.Objects, o => o.Name == "achievementPanel(Clone)" && o.IsAlive);
-        Assert.Equal("unlock all balls", Part<TextMesh>(banner, "nameOfAchievement").Text);
-        Assert.Equal("banner_unlockAllBalls", Part<SpriteRenderer>(banner, "achievementSprite").Sprite!.Name);
+        Assert.Equal("unlock all balls", Part<Label>(banner, "nameOfAchievement").Text);
+        Assert.Equal("banner_unlockAllBalls", Part<Image>(banner, "achievementSprite").Sprite!.Name);
         Assert.Equal(y - 0.05f, first.Transform.Position.Y, 4);
     }
 
@@ -80,10 +86,8 @@ public sealed class AchievementTests(RealArt art)
         var banner = Banner(game);
         var o = banner.achievement!;
         Assert.Equal(new Vector3(1.7f, 7f, 0f), o.Transform.Position);
-        var texts = new List<TextMesh>();
-        o.GetComponentsInChildren(texts);
-        Assert.Equal(2, texts.Count);
-        Assert.All(texts, t => Assert.Equal("UI", t.SortingLayerName));
+        var canvas = o.GetComponentInChildren<Canvas>()!;
+        Assert.Equal(("UI", 10), (canvas.SortingLayerName, canvas.SortingOrder));
 
         var down = 0;
         while (banner.down)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.UI;
 using Quellan.Game.Tests.Support;
 
 namespace Quellan.Game.Tests;
@@ -150,8 +151,8 @@ public sealed class BrickTests
         var raised = new List<string>();
         rt.Resources.RegisterTemplate("achievementPanel", o =>
         {
-            rt.Scene.CreateObject("nameOfAchievement", o.Transform).AddComponent<TextMesh>();
-            rt.Scene.CreateObject("achievementUlnockedText", o.Transform).AddComponent<TextMesh>();
+            rt.Scene.CreateObject("nameOfAchievement", o.Transform).AddComponent<Label>();
+            rt.Scene.CreateObject("achievementUlnockedText", o.Transform).AddComponent<Label>();
         });
         var canvas = rt.Scene.CreateObject("Canvas").AddComponent<AchievementUnlocked>();
         canvas.Enabled = false;
@@ -166,7 +167,7 @@ public sealed class BrickTests
         Assert.True(canvas.Enabled);
         Assert.Equal(1, rt.Store.GetInt("destroy100bricks"));
         var banner = canvas.achievement!;
-        Assert.Equal("摧毁砖块100次", banner.Transform.Find("nameOfAchievement")!.GameObject.GetComponent<TextMesh>()!.Text);
+        Assert.Equal("摧毁砖块100次", banner.Transform.Find("nameOfAchievement")!.GameObject.GetComponent<Label>()!.Text);
         canvas.Enabled = false;
         c.Damage(1);
         Assert.False(canvas.Enabled);

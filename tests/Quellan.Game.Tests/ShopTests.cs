@@ -22,9 +22,6 @@ public sealed class ShopTests
         return game;
     }
 
-    private static string? BannerText(HeadlessGame game) =>
-        game.Scene.Find("Canvas")!.GetComponent<AchievementUnlocked>()!.achievement?.Transform.Find("nameOfAchievement")!.GameObject.GetComponent<TextMesh>()!.Text;
-
     private static Color ButtonColor(HeadlessGame game, string skin) =>
         game.Scene.FindIncludingInactive(skin)!.GetComponent<Image>()!.Color;
 
@@ -48,7 +45,7 @@ public sealed class ShopTests
         Assert.Equal(spent, store.GetInt("starsSpent"));
         Assert.Equal(bought ? skin : "", store.GetString("selectedBall"));
         Assert.Equal([sound], audio.PlayedClips);
-        Assert.Equal(banner, BannerText(game));
+        Assert.Equal(banner, game.BannerName());
         Assert.Equal(bought ? NumberText.Of(balance) : NumberText.Of(stars), game.Menus.numberOfStarsShop!.Text);
         var hidden = !game.Scene.FindIncludingInactive(skin)!.Transform.Find("price")!.GameObject.ActiveSelf;
         Assert.Equal(bought, hidden);
@@ -117,12 +114,12 @@ public sealed class ShopTests
         Assert.Equal(0, store.GetInt("allBallsUnlocked"));
         game.Press("ballsShop", "tennis");
         Assert.Equal(1, store.GetInt("allBallsUnlocked"));
-        Assert.Equal("unlock all balls", BannerText(game));
+        Assert.Equal("unlock all balls", game.BannerName());
 
         game.Seconds(20); // the banner goes away
-        Assert.Null(BannerText(game));
+        Assert.Null(game.BannerName());
         game.Press("ballsShop", "white");
-        Assert.Null(BannerText(game));
+        Assert.Null(game.BannerName());
     }
 
     [Fact]
@@ -137,7 +134,7 @@ public sealed class ShopTests
 
         using var game = OpenShop(audio, store);
         Assert.Equal(1, store.GetInt("allBallsUnlocked"));
-        Assert.Equal("unlock all balls", BannerText(game));
+        Assert.Equal("unlock all balls", game.BannerName());
     }
 
     [Theory]

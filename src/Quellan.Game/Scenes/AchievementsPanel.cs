@@ -39,7 +39,7 @@ internal static class AchievementsPanel
     ];
 
     private const float CardWidth = 1000f;
-    private const float CardHeight = 1700f;
+    private const float CardHeight = 1620f;
     private const float BadgeSide = 160f;
     private const float CellWidth = 300f;
     private const float RowHeight = 265f;

@@ -50,7 +50,6 @@ public static class GameScene
     public static void Build(Scene scene, SceneArt art, Func<string, AudioClip?>? sounds)
     {
         SetUpPhysics(scene.Runtime.Physics);
-        AddSortingLayer(scene, "UI");
         BuildCamera(scene);
         BuildBoard(scene, art);
         BuildWalls(scene);
@@ -69,16 +68,6 @@ public static class GameScene
         var launcher = BuildLauncher(scene, art, ballCount, example);
         var menuBall = BuildMenuBall(scene, art);
         GameCanvas.Build(scene, art, launcher, menuBall, example);
-    }
-
-    /// <summary>The banner's texts draw in "UI", above every sprite of the default layer.</summary>
-    private static void AddSortingLayer(Scene scene, string name)
-    {
-        var layers = scene.Runtime.Screen.SortingLayers;
-        if (!layers.Contains(name))
-        {
-            layers.Add(name);
-        }
     }
 
     /// <summary>Balls touch walls and board objects but never each other; the menu ball touches only walls.</summary>

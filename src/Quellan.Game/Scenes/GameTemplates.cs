@@ -23,7 +23,7 @@ public static class GameTemplates
         resources.RegisterTemplate("brick", o => BuildBrick(o, art));
         resources.RegisterTemplate("bonusBall", o => BuildPickup(o, art, "bonusBall", star: false));
         resources.RegisterTemplate("star", o => BuildPickup(o, art, "star", star: true));
-        resources.RegisterTemplate("achievementPanel", o => BuildBanner(o, art));
+        resources.RegisterTemplate("achievementPanel", o => BannerTemplate.Build(o, art));
     }
 
     private static void BuildFollower(GameObject o, SceneArt art)
@@ -104,33 +104,5 @@ public static class GameTemplates
         }
 
         o.AddComponent<MoveDownObjects>().rb = body;
-    }
-
-    private static void BuildBanner(GameObject o, SceneArt art)
-    {
-        var back = o.AddComponent<SpriteRenderer>();
-        back.Sprite = art.Get("white");
-        back.Color = new Color(0.1f, 0.12f, 0.22f, 0.94f);
-        back.Size = new Vector2(5.4f, 0.9f);
-        back.SortingOrder = 60;
-        var picture = o.Scene.CreateObject("achievementSprite", o.Transform);
-        picture.Transform.LocalPosition = new Vector3(-2.2f, 0f, 0f);
-        var pictureRenderer = picture.AddComponent<SpriteRenderer>();
-        pictureRenderer.Sprite = art.Get("icon_trophy");
-        pictureRenderer.Size = new Vector2(0.7f, 0.7f);
-        pictureRenderer.SortingOrder = 61;
-        var heading = o.Scene.CreateObject("achievementUlnockedText", o.Transform).AddComponent<TextMesh>();
-        heading.Transform.LocalPosition = new Vector3(0.35f, 0.2f, 0f);
-        heading.Text = "成就解锁：";
-        heading.CharacterSize = 0.22f;
-        heading.Color = new Color(1f, 0.82f, 0.3f, 1f);
-        heading.SortingOrder = 62;
-        heading.GameObject.AddComponent<AchievementPanelSortingLayer>().SortingOrder = 62;
-        var name = o.Scene.CreateObject("nameOfAchievement", o.Transform).AddComponent<TextMesh>();
-        name.Transform.LocalPosition = new Vector3(0.35f, -0.17f, 0f);
-        name.CharacterSize = 0.3f;
-        name.Bold = true;
-        name.SortingOrder = 62;
-        name.GameObject.AddComponent<AchievementPanelSortingLayer>().SortingOrder = 62;
     }
 }

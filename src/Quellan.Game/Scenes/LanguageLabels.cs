@@ -1,4 +1,5 @@
 using Quellan.Engine;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
@@ -28,6 +29,24 @@ internal static class LanguageLabels
         language.Skill2Desc = At(canvas, "upgradeMenuUI", "card", "skillCard2", "SkillDesc");
         language.Skill3Name = At(canvas, "upgradeMenuUI", "card", "skillCard3", "SkillName");
         language.Skill3Desc = At(canvas, "upgradeMenuUI", "card", "skillCard3", "SkillDesc");
+
+        // Translated captions differ in length: their buttons keep them centred and whole.
+        GameObject?[] captions =
+        [
+            language.playButton, language.achevementsButton, language.ballShopButton,
+            language.continueButtonPauseMenu, language.restartButtonPauseMenu, language.exitButtonPauseMenu,
+            language.continueButtonGameOverMenu, language.restartButtonGameOverMenu, language.exitButtonGameOverMenu,
+            language.Rank, language.Share,
+        ];
+        foreach (var caption in captions)
+        {
+            if (caption?.Transform.Parent is { } button && caption.GetComponent<Label>() is { } label)
+            {
+                var fit = button.GameObject.AddComponent<CaptionFit>();
+                fit.caption = label;
+                fit.icon = button.Find("icon")?.GameObject.GetComponent<RectTransform>();
+            }
+        }
     }
 
     private static GameObject? At(Transform root, params string[] path)

@@ -1,9 +1,10 @@
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
-/// <summary>Puts the text of its object in a sorting layer, so the banner's texts draw above the board.</summary>
+/// <summary>Puts what its object draws (a world text or a canvas) in a sorting layer and order, so the banner draws above the board and the menus.</summary>
 public sealed class AchievementPanelSortingLayer : Component
 {
     public string SortingLayerName = "UI";
@@ -15,6 +16,12 @@ public sealed class AchievementPanelSortingLayer : Component
         {
             text.SortingLayerName = SortingLayerName;
             text.SortingOrder = SortingOrder;
+        }
+
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.SortingLayerName = SortingLayerName;
+            canvas.SortingOrder = SortingOrder;
         }
     }
 }

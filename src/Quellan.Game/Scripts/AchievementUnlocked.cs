@@ -2,6 +2,8 @@ using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.Storage;
+using Quellan.Engine.UI;
+using Image = Quellan.Engine.UI.Image;
 
 namespace Quellan.Game;
 
@@ -110,7 +112,7 @@ public class AchievementUnlocked : Component
                 break;
         }
 
-        if (entry >= 0 && achievement.Transform.Find("achievementSprite")?.GameObject.GetComponent<SpriteRenderer>() is { } picture)
+        if (entry >= 0 && Part("achievementSprite")?.GetComponent<Image>() is { } picture)
         {
             picture.Sprite = Translations[entry].Picture(this);
         }
@@ -171,5 +173,26 @@ public class AchievementUnlocked : Component
         return -1;
     }
 
-    private TextMesh? Text(string child) => achievement?.Transform.Find(child)?.GameObject.GetComponent<TextMesh>();
+    private Label? Text(string child) => Part(child)?.GetComponent<Label>();
+
+    /// <summary>A part of the banner by name, at any depth under it.</summary>
+    private GameObject? Part(string name) => achievement is null ? null : Find(achievement.Transform, name);
+
+    private static GameObject? Find(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject;
+            }
+
+            if (Find(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
 }

@@ -55,6 +55,20 @@ public static class GameSteps
         game.Runtime.Frame(HeadlessGame.FrameSeconds);
     }
 
+    /// <summary>The name on the achievement banner on screen, or null with none.</summary>
+    public static string? BannerName(this HeadlessGame game)
+    {
+        var banner = game.Scene.Find("Canvas")?.GetComponent<AchievementUnlocked>()?.achievement;
+        if (banner is null)
+        {
+            return null;
+        }
+
+        var labels = new List<Quellan.Engine.UI.Label>();
+        banner.GetComponentsInChildren(labels, includeInactive: true);
+        return labels.Single(l => l.Name == "nameOfAchievement").Text;
+    }
+
     public static List<GameObject> Tagged(this HeadlessGame game, string tag)
     {
         var list = new List<GameObject>();
