@@ -22,7 +22,7 @@ public class GamePlayTests
         Assert.True(run.RootElement.GetProperty("SceneObjectsList").GetArrayLength() > 0);
     }
 
-    [EndToEndFact(Skip = "The renderer does not draw the canvas yet; the score label is a canvas label.")]
+    [EndToEndFact]
     public void After_the_first_volley_the_score_label_on_screen_changes()
     {
         byte[]? before = null;
