@@ -13,31 +13,50 @@ public class GamePlayTests
     private static readonly (int X, int Y, int Width, int Height) ScoreLabel = (230, 12, 80, 50);
 
     [EndToEndFact]
-    public void Consent_play_and_one_volley_count_a_game_save_the_run_and_move_the_score()
+    public void Consent_play_and_one_volley_count_a_game_and_save_the_run()
     {
-        using var game = GameWindow.Start("--seed", "1");
-        game.Press(ConsentToggle.X, ConsentToggle.Y);
-        game.Release();
-        game.Press(PlayButton.X, PlayButton.Y);
-        game.Release();
-        game.WaitUntil(() => Ints(game).GetValueOrDefault("numberOfGames") == 1, TimeSpan.FromSeconds(10), "a counted game");
-        Thread.Sleep(700); // the first row glides in
-        var before = Region(game.Capture());
-
-        // Drag up from above the launch line and let go: the volley flies, lands and gathers.
-        game.Press(270, 640);
-        game.Move(240, 520);
-        game.Move(200, 420);
-        game.Release();
-        game.WaitUntil(() => Saved(game) is { Length: > 0 }, TimeSpan.FromSeconds(60), "a saved run");
+        using var game = PlayOneVolley();
         Assert.Equal(1, Ints(game)["numberOfGames"]);
-        using (var run = JsonDocument.Parse(Saved(game)!))
-        {
-            Assert.Equal(1, run.RootElement.GetProperty("level").GetInt32());
-            Assert.True(run.RootElement.GetProperty("SceneObjectsList").GetArrayLength() > 0);
-        }
+        using var run = JsonDocument.Parse(Saved(game)!);
+        Assert.Equal(1, run.RootElement.GetProperty("level").GetInt32());
+        Assert.True(run.RootElement.GetProperty("SceneObjectsList").GetArrayLength() > 0);
+    }
 
-        game.WaitUntil(() => !Region(game.Capture()).SequenceEqual(before), TimeSpan.FromSeconds(5), "a new score on screen");
+    [EndToEndFact]
+    public void After_the_first_volley_the_score_label_on_screen_changes()
+    {
+        byte[]? before = null;
+        using var game = PlayOneVolley(g => before = Region(g.Capture()));
+        game.WaitUntil(() => !Region(game.Capture()).SequenceEqual(before!), TimeSpan.FromSeconds(5), "a new score on screen");
+    }
+
+    /// <summary>Gives consent, presses play, drags up and lets go, and waits for the turn's save.</summary>
+    private static GameWindow PlayOneVolley(Action<GameWindow>? beforeTheShot = null)
+    {
+        var game = GameWindow.Start("--seed", "1");
+        try
+        {
+            game.Press(ConsentToggle.X, ConsentToggle.Y);
+            game.Release();
+            game.Press(PlayButton.X, PlayButton.Y);
+            game.Release();
+            game.WaitUntil(() => Ints(game).GetValueOrDefault("numberOfGames") == 1, TimeSpan.FromSeconds(10), "a counted game");
+            Thread.Sleep(700); // the first row glides in
+            beforeTheShot?.Invoke(game);
+
+            // Drag up from above the launch line and let go: the volley flies, lands and gathers.
+            game.Press(270, 640);
+            game.Move(240, 520);
+            game.Move(200, 420);
+            game.Release();
+            game.WaitUntil(() => Saved(game) is { Length: > 0 }, TimeSpan.FromSeconds(60), "a saved run");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     private static Dictionary<string, int> Ints(GameWindow game) =>
