@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     public bool VSync { get; init; }
 
+    /// <summary>A file of self-check components to validate and print; nothing else runs.</summary>
+    public string? SelfCheckPath { get; init; }
+
     /// <summary>The platform's application-data folder (~/.config on Linux, %APPDATA% on Windows) + "Quellan".</summary>
     public static string DefaultDataDirectory()
     {

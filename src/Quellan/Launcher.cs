@@ -12,6 +12,11 @@ public static class Launcher
     /// <returns>The process exit code.</returns>
     public static int Run(LaunchOptions options, GameSetup setup)
     {
+        if (options.SelfCheckPath is { } selfCheck)
+        {
+            return CindralSystem.Test.SelfCheckRunner.Run(selfCheck, Console.Out);
+        }
+
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

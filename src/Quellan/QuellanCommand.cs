@@ -30,11 +30,17 @@ public sealed class QuellanCommand
 
     private readonly Option<bool> _vsync = new("--vsync") { Description = "Wait for the display's vertical sync" };
 
+    private readonly Option<string> _selfCheck = new("--selfcheck")
+    {
+        HelpName = "FILE",
+        Description = "Validate the scaled-number self-check components in FILE (JSON) and print each one's outputs as a JSON line",
+    };
+
     public QuellanCommand(GameSetup setup)
     {
         Root = new RootCommand("Quellan: aim, fire a volley of balls at numbered bricks, and keep them from reaching the bottom.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _vsync,
+            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _selfCheck,
         };
 
         _frames.Validators.Add(r =>
@@ -67,5 +73,6 @@ public sealed class QuellanCommand
         Frames = parse.GetValue(_frames),
         ScreenshotPath = parse.GetValue(_screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
         VSync = parse.GetValue(_vsync),
+        SelfCheckPath = parse.GetValue(_selfCheck) is { Length: > 0 } check ? Path.GetFullPath(check) : null,
     };
 }
