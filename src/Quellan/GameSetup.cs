@@ -8,5 +8,5 @@ public delegate string GameSetup(GameRuntime runtime);
 /// <summary>The game this executable runs.</summary>
 public static class GameEntry
 {
-    public static GameSetup Setup { get; } = Desktop.Demo.DemoScene.Setup;
+    public static GameSetup Setup { get; } = Game.QuellanGame.Setup;
 }

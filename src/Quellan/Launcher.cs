@@ -17,6 +17,25 @@ public static class Launcher
             return CindralSystem.Test.SelfCheckRunner.Run(selfCheck, Console.Out);
         }
 
+        if (options.Scene == Desktop.Demo.DemoScene.Name)
+        {
+            setup = Desktop.Demo.DemoScene.Setup;
+        }
+
+        if (options.Scene == Moraven.WavesScene.Name)
+        {
+            if (options.Headless)
+            {
+                return Moraven.WavesArena.RunHeadless(options.Frames ?? 600, options.Seed ?? 0, Console.Out);
+            }
+
+            setup = static runtime =>
+            {
+                Moraven.WavesScene.Register(runtime);
+                return Moraven.WavesScene.Name;
+            };
+        }
+
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -39,6 +58,12 @@ public static class Launcher
         using var runtime = CreateRuntime(options, new SilentAudioDevice());
         try
         {
+            if (options.Autoplay is { } turns)
+            {
+                Console.Out.WriteLine(Game.QuellanGame.Autoplay(runtime, turns, options.Seed ?? 0));
+                return 0;
+            }
+
             new HeadlessHost(runtime).Run(setup(runtime), options.Frames, cancel);
             return 0;
         }

@@ -28,7 +28,19 @@ public sealed class QuellanCommand
 
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write the last frame as a PNG to FILE, then exit; works with no display" };
 
+    private readonly Option<int?> _autoplay = new("--autoplay")
+    {
+        HelpName = "N",
+        Description = "With --headless: a built-in player plays N turns (or until game over), prints a JSON summary and exits",
+    };
+
     private readonly Option<bool> _vsync = new("--vsync") { Description = "Wait for the display's vertical sync" };
+
+    private readonly Option<string> _scene = new("--scene")
+    {
+        HelpName = "NAME",
+        Description = "Open another scene instead of the game: 'waves' is the enemy-wave arena, 'demo' the renderer's test scene",
+    };
 
     private readonly Option<string> _selfCheck = new("--selfcheck")
     {
@@ -40,7 +52,7 @@ public sealed class QuellanCommand
     {
         Root = new RootCommand("Quellan: aim, fire a volley of balls at numbered bricks, and keep them from reaching the bottom.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _selfCheck,
+            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _autoplay, _scene, _selfCheck,
         };
 
         _frames.Validators.Add(r =>
@@ -51,13 +63,26 @@ public sealed class QuellanCommand
                 r.AddError("--frames must be at least 1.");
             }
         });
+        _autoplay.Validators.Add(r =>
+        {
+            if (r.Tokens is [var token] && int.TryParse(token.Value, CultureInfo.InvariantCulture, out var n) && n < 1)
+            {
+                r.AddError("--autoplay must be at least 1.");
+            }
+        });
         Root.Validators.Add(r =>
         {
+            if (r.GetValue(_autoplay) is not null && !r.GetValue(_headless))
+            {
+                r.AddError("--autoplay runs headless: add --headless.");
+            }
+
             if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
             {
                 r.AddError("--screenshot needs a renderer: leave out --headless (it works without a display).");
             }
         });
+        _scene.AcceptOnlyFromAmong(Moraven.WavesScene.Name, Desktop.Demo.DemoScene.Name);
         Root.SetAction(parse => Launcher.Run(Bind(parse), setup));
     }
 
@@ -74,5 +99,7 @@ public sealed class QuellanCommand
         ScreenshotPath = parse.GetValue(_screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
         VSync = parse.GetValue(_vsync),
         SelfCheckPath = parse.GetValue(_selfCheck) is { Length: > 0 } check ? Path.GetFullPath(check) : null,
+        Autoplay = parse.GetValue(_autoplay),
+        Scene = parse.GetValue(_scene),
     };
 }

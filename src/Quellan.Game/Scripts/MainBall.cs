@@ -16,6 +16,9 @@ public sealed partial class MainBall : SkillManager
     /// <summary>Seconds between two follower launches.</summary>
     private const float FollowerInterval = 0.1f;
 
+    /// <summary>Least elevation of a shot above the launch line, in degrees.</summary>
+    private const float MinElevation = 1f;
+
     /// <summary>The speed-up button shows after this many seconds of a volley, plus one per ten balls.</summary>
     private const int SpeedUpBaseSeconds = 7;
 
@@ -241,8 +244,27 @@ public sealed partial class MainBall : SkillManager
         var a = p.Y < Board.LaunchLineY
             ? MathF.Atan2(ball.Y - p.Y, ball.X - p.X)
             : MathF.Atan2(p.Y - ball.Y, p.X - ball.X);
-        Transform.Rotation = a * (180f / MathF.PI);
+        Transform.Rotation = KeepOffTheLaunchLine(a * (180f / MathF.PI));
         lines?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A shot along the launch line would bounce between the side walls for ever, since a ball lying on
+    /// that line is never nudged: the aim keeps at least <see cref="MinElevation"/> degrees above it.
+    /// </summary>
+    private static float KeepOffTheLaunchLine(float degrees)
+    {
+        if (degrees > -90f && degrees < MinElevation)
+        {
+            return MinElevation;
+        }
+
+        if (degrees > 180f - MinElevation || degrees <= -90f)
+        {
+            return 180f - MinElevation;
+        }
+
+        return degrees;
     }
 
     private void Fire()

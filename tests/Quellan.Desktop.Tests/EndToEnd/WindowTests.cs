@@ -10,7 +10,7 @@ public class WindowTests
     [EndToEndFact]
     public void The_window_opens_draws_the_scene_and_follows_a_press_drag_and_release()
     {
-        using var game = GameWindow.Start("--seed", "1");
+        using var game = GameWindow.Start("--scene", "demo", "--seed", "1");
         Assert.Equal((540, 960), game.Size());
         Assert.True(DistinctColours(game.Capture()) > 50, "The first frame shows hardly anything.");
 
@@ -25,7 +25,7 @@ public class WindowTests
     [EndToEndFact]
     public void A_resized_window_letterboxes_the_design_and_maps_the_pointer_through_it()
     {
-        using var game = GameWindow.Start("--seed", "1");
+        using var game = GameWindow.Start("--scene", "demo", "--seed", "1");
         game.Resize(1000, 700);
 
         // 700 tall: the design is 394 wide, centred at x = 303.
