@@ -55,7 +55,7 @@ public static class SavedRunRepair
             list.RemoveRange(MaxBoardObjects, list.Count - MaxBoardObjects);
         }
 
-        int unplaceable = 0, broken = 0, moved = 0;
+        int unplaceable = 0, negative = 0, moved = 0;
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var o = list[i];
@@ -66,12 +66,11 @@ public static class SavedRunRepair
                 continue;
             }
 
-            // Any type but the two pickups is restored as a brick, and a brick without hit points has broken.
-            if (o.Type is not (SceneObject.BonusBallType or SceneObject.StarType) && o.Wave <= 0)
+            // A brick saved with 0 draws its number when restored, as a new one does; below 0 it never was.
+            if (o.Wave < 0)
             {
-                list.RemoveAt(i);
-                broken++;
-                continue;
+                o.Wave = 0;
+                negative++;
             }
 
             var x = Math.Clamp(o.PositionX, Board.Columns[0], Board.Columns[^1]);
@@ -89,9 +88,9 @@ public static class SavedRunRepair
             changes.Add(Text($"{unplaceable} board objects without a finite position dropped"));
         }
 
-        if (broken > 0)
+        if (negative > 0)
         {
-            changes.Add(Text($"{broken} bricks without hit points dropped"));
+            changes.Add(Text($"{negative} negative hit points set to 0, to be drawn anew"));
         }
 
         if (moved > 0)

@@ -15,6 +15,10 @@ public sealed partial class MainBall
     // Board entries of earlier saves, reused so that a save allocates little more than its text.
     private readonly Stack<SceneObject> _spareEntries = new();
 
+    // Bricks of the row just placed draw their numbers when they start, the frame after the save.
+    private readonly List<(SceneObject Entry, BricksWave Brick)> _unnumbered = [];
+    private bool _numberingPending;
+
     public void SaveStatus()
     {
         _objects.Clear();
@@ -26,6 +30,7 @@ public sealed partial class MainBall
         }
 
         record.SceneObjectsList.Clear();
+        _unnumbered.Clear();
         record.BallCount = Vars.numberOfBalls;
         record.BallSkills = Vars.BallSkills;
         record.Level = Vars.Level;
@@ -37,6 +42,7 @@ public sealed partial class MainBall
         {
             int type;
             var wave = 0;
+            BricksWave? brick = null;
             if (o.Name.StartsWith("bonusBall", StringComparison.Ordinal))
             {
                 type = SceneObject.BonusBallType;
@@ -48,7 +54,8 @@ public sealed partial class MainBall
             else if (o.Name.StartsWith("brick", StringComparison.Ordinal))
             {
                 type = SceneObject.BrickType;
-                wave = o.GetComponent<BricksWave>()?.wave ?? 0;
+                brick = o.GetComponent<BricksWave>();
+                wave = brick?.wave ?? 0;
             }
             else
             {
@@ -64,13 +71,18 @@ public sealed partial class MainBall
             // The row it rests at or is stepping to, not where it is this instant.
             saved.PositionY = o.GetComponent<MoveDownObjects>()?.newPositionY ?? o.Transform.Position.Y;
             record.SceneObjectsList.Add(saved);
+            if (brick is not null && wave == 0)
+            {
+                _unnumbered.Add((saved, brick));
+            }
         }
 
-        var store = Runtime.Store;
-        store.SetString(SaveKey, SceneObjectsJson.Write(record));
-
-        // On disk before the next frame: a turn that was saved survives a hard kill.
-        store.Flush();
+        Store(record);
+        if (_unnumbered.Count > 0 && !_numberingPending)
+        {
+            _numberingPending = true;
+            StartRoutine(SaveNewRowNumbers());
+        }
     }
 
     public void loadStatus()
@@ -164,6 +176,41 @@ public sealed partial class MainBall
         }
 
         numberOfBalls?.Text = NumberText.Of(Vars.numberOfBalls) + "x";
+    }
+
+    /// <summary>
+    /// Completes the turn-end save once the new row has its numbers. Until then a saved brick without
+    /// hit points draws them again when it is restored, as a new brick does, so nothing breaks if the
+    /// game ends in between; but a player who closes the game while aiming gets back the numbers seen.
+    /// </summary>
+    private IEnumerator<object?> SaveNewRowNumbers()
+    {
+        yield return null;
+        _numberingPending = false;
+        var numbered = false;
+        foreach (var (entry, brick) in _unnumbered)
+        {
+            if (entry.Wave == 0 && brick.wave > 0 && brick.GameObject.IsAlive)
+            {
+                entry.Wave = brick.wave;
+                numbered = true;
+            }
+        }
+
+        _unnumbered.Clear();
+        if (numbered)
+        {
+            Store(Vars.SceneObjects);
+        }
+    }
+
+    private void Store(SceneObjects record)
+    {
+        var store = Runtime.Store;
+        store.SetString(SaveKey, SceneObjectsJson.Write(record));
+
+        // On disk before the next frame: a turn that was saved survives a hard kill.
+        store.Flush();
     }
 
     /// <summary>

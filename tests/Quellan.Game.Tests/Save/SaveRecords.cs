@@ -45,7 +45,7 @@ public static class SaveRecords
 
     /// <summary>A record as play leaves it: objects in columns on rows (a row still stepping included), counts in range.</summary>
     public static readonly Gen<SceneObjects> FromPlay = Gen.Int[1, SavedRunRepair.MaxBalls].SelectMany(balls => Gen.Select(
-        Gen.Select(Gen.Int[0, 2], Gen.Int[1, int.MaxValue], Gen.Int[0, 6], Gen.Int[0, 9], (type, wave, column, row) => new SceneObject
+        Gen.Select(Gen.Int[0, 2], Gen.Int[0, int.MaxValue], Gen.Int[0, 6], Gen.Int[0, 9], (type, wave, column, row) => new SceneObject
         {
             Type = type,
             Name = ObjectNames[type == 2 ? 0 : type == 0 ? 1 : 2],
