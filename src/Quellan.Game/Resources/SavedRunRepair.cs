@@ -4,8 +4,9 @@ namespace Quellan.Game;
 
 /// <summary>
 /// Brings a saved run that was read back into the range the game itself writes, so that restoring it
-/// can neither crash nor hang the game: values are clamped, entries that cannot be restored are dropped,
-/// and each change is described. A record the game wrote passes unchanged.
+/// can neither crash nor hang the game: values are clamped, board objects put on the grid one to a cell,
+/// entries that cannot be restored dropped, and each change described. A record the game wrote passes
+/// unchanged.
 /// </summary>
 public static class SavedRunRepair
 {
@@ -18,18 +19,19 @@ public static class SavedRunRepair
     /// <summary>The experience this level needs still fits an int.</summary>
     public const int MaxLevel = 10_000;
 
-    /// <summary>Far above a full board (7 columns × 10 rows); only a damaged text holds more.</summary>
-    public const int MaxBoardObjects = 256;
-
     /// <summary>
-    /// Below the lowest height a save holds: an object of the last row (−2.25) that was already told to
-    /// step once more when the run was saved rests at about −3.1. The next turn end then ends the run, as
-    /// it would have.
+    /// Rows 4.55 down to −2.25, and one more: the last row already told to step past the bottom limit
+    /// when the turn end that lost the run saved it.
     /// </summary>
-    public const float LowestY = Board.BottomLimitY - Board.RowSpacing;
+    public const int RowCount = 10;
 
     /// <summary>The launcher rests between the side walls.</summary>
     public const float LaunchLimitX = GameScene.WallInnerX - GameTemplates.BallRadius;
+
+    private static readonly float[] Rows = BuildRows();
+
+    /// <summary>The heights of the rows, exactly as play computes them.</summary>
+    public static IReadOnlyList<float> RowHeights { get; } = Array.AsReadOnly(Rows);
 
     /// <summary>
     /// Repairs <paramref name="record"/> in place for a catalogue of <paramref name="skillCount"/> skills and
@@ -49,21 +51,35 @@ public static class SavedRunRepair
     private static void RepairBoard(SceneObjects record, List<string> changes)
     {
         var list = record.SceneObjectsList;
-        if (list.Count > MaxBoardObjects)
-        {
-            changes.Add(Text($"{list.Count - MaxBoardObjects} board objects beyond {MaxBoardObjects} dropped"));
-            list.RemoveRange(MaxBoardObjects, list.Count - MaxBoardObjects);
-        }
-
-        int unplaceable = 0, negative = 0, moved = 0;
-        for (var i = list.Count - 1; i >= 0; i--)
+        int unplaceable = 0, negative = 0, moved = 0, doubled = 0;
+        Span<bool> taken = stackalloc bool[Board.Columns.Length * RowCount];
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
         {
             var o = list[i];
             if (!float.IsFinite(o.PositionX) || !float.IsFinite(o.PositionY))
             {
-                list.RemoveAt(i);
                 unplaceable++;
                 continue;
+            }
+
+            // Play puts objects only on the grid, one to a cell: off it, balls can be trapped between overlapping bricks.
+            var column = Nearest(o.PositionX, Board.Columns);
+            var row = NearestRow(o.PositionY);
+            if (taken[(row * Board.Columns.Length) + column])
+            {
+                doubled++;
+                continue;
+            }
+
+            taken[(row * Board.Columns.Length) + column] = true;
+            var x = Board.Columns[column];
+            var y = Rows[row];
+            if (x != o.PositionX || y != o.PositionY)
+            {
+                o.PositionX = x;
+                o.PositionY = y;
+                moved++;
             }
 
             // A brick saved with 0 draws its number when restored, as a new one does; below 0 it never was.
@@ -73,30 +89,64 @@ public static class SavedRunRepair
                 negative++;
             }
 
-            var x = Math.Clamp(o.PositionX, Board.Columns[0], Board.Columns[^1]);
-            var y = Math.Clamp(o.PositionY, LowestY, Board.TopRowY);
-            if (x != o.PositionX || y != o.PositionY)
-            {
-                o.PositionX = x;
-                o.PositionY = y;
-                moved++;
-            }
+            list[kept++] = o;
         }
+
+        list.RemoveRange(kept, list.Count - kept);
 
         if (unplaceable > 0)
         {
             changes.Add(Text($"{unplaceable} board objects without a finite position dropped"));
         }
 
+        if (moved > 0)
+        {
+            changes.Add(Text($"{moved} board objects off the grid moved to the nearest cell"));
+        }
+
+        if (doubled > 0)
+        {
+            changes.Add(Text($"{doubled} board objects in a cell already taken dropped"));
+        }
+
         if (negative > 0)
         {
             changes.Add(Text($"{negative} negative hit points set to 0, to be drawn anew"));
         }
+    }
 
-        if (moved > 0)
+    /// <summary>The rows as the board reaches them, each one step of 0.85 below the last in float arithmetic, ending with the step past the last row.</summary>
+    private static float[] BuildRows()
+    {
+        var rows = new float[RowCount];
+        rows[0] = Board.TopRowY;
+        for (var k = 1; k < rows.Length; k++)
         {
-            changes.Add(Text($"{moved} board objects outside the board moved onto it"));
+            rows[k] = rows[k - 1] - Board.RowSpacing;
         }
+
+        return rows;
+    }
+
+    private static int NearestRow(float y)
+    {
+        // Rows run downward at even spacing, so the nearest is found by arithmetic, then clamped to the table.
+        var k = (int)MathF.Round((Board.TopRowY - Math.Clamp(y, Rows[^1], Rows[0])) / Board.RowSpacing);
+        return Math.Clamp(k, 0, RowCount - 1);
+    }
+
+    private static int Nearest(float v, float[] values)
+    {
+        var best = 0;
+        for (var i = 1; i < values.Length; i++)
+        {
+            if (MathF.Abs(values[i] - v) < MathF.Abs(values[best] - v))
+            {
+                best = i;
+            }
+        }
+
+        return best;
     }
 
     private static void RepairBalls(SceneObjects record, List<string> changes)

@@ -125,26 +125,7 @@ public sealed partial class MainBall
 
         foreach (var entry in record.SceneObjectsList)
         {
-            var template = entry.Type switch
-            {
-                SceneObject.BonusBallType => Vars.bonusBall[0],
-                SceneObject.StarType => Vars.star[0],
-                _ => Vars.brick[0],
-            };
-            var o = Scene.Instantiate(template, new Vector3(entry.PositionX, entry.PositionY, 0f));
-            if (entry.Type is not (SceneObject.BonusBallType or SceneObject.StarType))
-            {
-                // Before the brick starts, so it keeps this number and draws none.
-                o.GetComponent<BricksWave>()?.SetText(entry.Wave);
-            }
-
-            if (o.GetComponent<MoveDownObjects>() is { } move)
-            {
-                move.firstRow = false;
-
-                // It rests here; a save before its next step must record this row, not the top one.
-                move.newPositionY = entry.PositionY;
-            }
+            RestoreObject(entry);
         }
 
         var launch = BallMotion.GatheringPoint;
@@ -176,6 +157,49 @@ public sealed partial class MainBall
         }
 
         numberOfBalls?.Text = NumberText.Of(Vars.numberOfBalls) + "x";
+    }
+
+    /// <summary>
+    /// Creates one saved board object where it rests. A save made at the turn end that lost the run holds
+    /// the last row already past the bottom limit; that step is played again, so the run ends as it did,
+    /// with the game-over screen and its continue, instead of a brick resting on the launch line.
+    /// </summary>
+    private void RestoreObject(SceneObject entry)
+    {
+        var brick = entry.Type is not (SceneObject.BonusBallType or SceneObject.StarType);
+        var pastTheLimit = entry.PositionY <= Board.BottomLimitY;
+        if (pastTheLimit && !brick)
+        {
+            // A pickup that far down vanishes without ending the run.
+            return;
+        }
+
+        var template = entry.Type switch
+        {
+            SceneObject.BonusBallType => Vars.bonusBall[0],
+            SceneObject.StarType => Vars.star[0],
+            _ => Vars.brick[0],
+        };
+        var y = pastTheLimit ? entry.PositionY + Board.RowSpacing : entry.PositionY;
+        var o = Scene.Instantiate(template, new Vector3(entry.PositionX, y, 0f));
+        if (brick)
+        {
+            // Before the brick starts, so it keeps this number and draws none.
+            o.GetComponent<BricksWave>()?.SetText(entry.Wave);
+        }
+
+        if (o.GetComponent<MoveDownObjects>() is { } move)
+        {
+            move.firstRow = false;
+
+            // It rests here; a save before its next step must record this row, not the top one.
+            move.newPositionY = y;
+            if (pastTheLimit)
+            {
+                move.Enabled = true;
+                move.MoveObjectkDown();
+            }
+        }
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Quellan.Game.Tests.Save;
 /// <summary>Saved texts the game did not write as they stand: the game never crashes, and nothing is lost.</summary>
 public sealed class SaveBadInputTests : IDisposable
 {
-    private static readonly string Sound = SavedGames.Text(SavedGames.Run(SavedGames.Brick(-1.7f, 3.7f, 25), SavedGames.Brick(0.85f, 2.85f, 12)));
+    private static readonly string Sound = SavedGames.Text(SavedGames.Run(SavedGames.Brick(-1.7f, SaveRecords.Row(1), 25), SavedGames.Brick(0.85f, SaveRecords.Row(2), 12)));
 
     private static readonly Dictionary<string, (Func<string> Text, Action<HeadlessGame> Check)> Repaired = new()
     {
@@ -29,11 +29,11 @@ public sealed class SaveBadInputTests : IDisposable
             Assert.Equal(SavedRunRepair.MaxLevel, g.Launcher._tempLevel);
         }),
         ["more experience than the level needs"] = (() => With(r => (r.Level, r.Exp, r.TotleExp) = (2, 500, 30)), _ => Assert.Equal((2, 29, 30), (Vars.Level, Vars.CurrentExp, Vars.TotleExp))),
-        ["objects off the board"] = (() => With(r => r.SceneObjectsList = [SavedGames.Brick(40f, 100f, 9), SavedGames.Brick(-9f, -50f, 9)]), g =>
-            Assert.Equal([(2.55f, 4.55f), (-2.55f, SavedRunRepair.LowestY)], g.Tagged("object").Select(o => (o.Position().X, o.Position().Y)))),
-        ["positions beyond the float range"] = (() => Sound.Replace("\"PositionX\":-1.7", "\"PositionX\":-1e39", StringComparison.Ordinal).Replace("\"BallPositionX\":0.85", "\"BallPositionX\":1e39", StringComparison.Ordinal), g =>
+        ["objects off the board and off the grid"] = (() => With(r => r.SceneObjectsList = [SavedGames.Brick(40f, 100f, 9), SavedGames.Brick(-0.5f, 1.9f, 9), SavedGames.Brick(-0.8f, 2.1f, 9)]), g =>
+            Assert.Equal([(2.55f, 4.55f), (-0.85f, SaveRecords.Row(3))], g.Tagged("object").Select(o => (o.Position().X, o.Position().Y)))),
+        ["positions beyond the float range"] = (() => Sound.Replace("\"PositionX\":-1.7,", "\"PositionX\":-1e39,", StringComparison.Ordinal).Replace("\"BallPositionX\":0.85", "\"BallPositionX\":1e39", StringComparison.Ordinal), g =>
         {
-            Assert.Equal([(0.85f, 2.85f)], g.Tagged("object").Select(o => (o.Position().X, o.Position().Y)));
+            Assert.Equal([(0.85f, SaveRecords.Row(2))], g.Tagged("object").Select(o => (o.Position().X, o.Position().Y)));
             Assert.Equal(0f, g.Launcher.Transform.Position.X);
         }),
         ["a launch position beyond the wall"] = (() => With(r => r.BallPositionX = -9f), g =>
@@ -41,13 +41,13 @@ public sealed class SaveBadInputTests : IDisposable
             Assert.Equal(-SavedRunRepair.LaunchLimitX, Vars.firstBallHitXPos);
             Assert.Equal(-SavedRunRepair.LaunchLimitX, g.Launcher.Transform.Position.X, 0.001f);
         }),
-        ["negative hit points"] = (() => With(r => r.SceneObjectsList = [SavedGames.Brick(0f, 2f, -7)]), g =>
+        ["negative hit points"] = (() => With(r => r.SceneObjectsList = [SavedGames.Brick(0f, SaveRecords.Row(3), -7)]), g =>
         {
             g.Step();
             Assert.InRange(Assert.Single(g.Tagged("object")).GetComponent<BricksWave>()!.wave, 5, 3 * 60);
         }),
-        ["far too many objects"] = (() => With(r => r.SceneObjectsList = [.. Enumerable.Range(0, 300).Select(i => SavedGames.Brick(Board.Columns[i % 7], 1.15f, 3))]), g =>
-            Assert.Equal(SavedRunRepair.MaxBoardObjects, g.Tagged("object").Count)),
+        ["far too many objects"] = (() => With(r => r.SceneObjectsList = [.. Enumerable.Range(0, 3000).Select(i => SavedGames.Brick(Board.Columns[i % 7], SaveRecords.Row(i % 5), 3))]), g =>
+            Assert.Equal(7 * 5, g.Tagged("object").Count)),
     };
 
     private static readonly Dictionary<string, string> Unreadable = new()

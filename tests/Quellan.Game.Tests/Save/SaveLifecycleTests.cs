@@ -34,8 +34,8 @@ public sealed class SaveLifecycleTests
     {
         // A run whose one continue is used; where it is to be lost, with a brick in the last row.
         var lost = moment is Moment.GameOver or Moment.ContinueAfterGameOver or Moment.ExitToMenuAfterGameOver;
-        var low = SavedGames.Brick(1.7f, lost ? -2.25f : -1.4f, 900);
-        var store = SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(low, SavedGames.Brick(-1.7f, 3.7f, 20))));
+        var low = SavedGames.Brick(1.7f, SaveRecords.Row(lost ? 8 : 7), 900);
+        var store = SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(low, SavedGames.Brick(-1.7f, SaveRecords.Row(1), 20))));
         store.SetInt("restart", 1);
         using var game = SavedGames.Open(store);
         var before = store.GetString(MainBall.SaveKey);
@@ -77,7 +77,7 @@ public sealed class SaveLifecycleTests
     [Fact]
     public void After_one_continue_a_resumed_run_offers_no_second_continue()
     {
-        var store = SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(SavedGames.Brick(1.7f, -2.25f, 900))));
+        var store = SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(SavedGames.Brick(1.7f, SaveRecords.Row(8), 900))));
         store.SetInt("restart", 1);
         using var game = SavedGames.Open(store);
         LoseTheRun(game, store);

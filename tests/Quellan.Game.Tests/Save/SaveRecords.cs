@@ -52,7 +52,7 @@ public static class SaveRecords
             Wave = type == 2 ? wave : 0,
             PositionX = Board.Columns[column],
             PositionY = Row(row),
-        }).List[1, 70],
+        }).List[1, 70].Select(objects => objects.DistinctBy(o => (o.PositionX, o.PositionY)).ToList()),
         Gen.Select(Gen.Int[0, SkillCount - 1], Gen.Int[1, 10], (id, level) => new SkillInfo { Id = id, Level = level }).List[0, Math.Min(balls, 8)],
         Gen.Int[1, SavedRunRepair.MaxLevel].SelectMany(level => Gen.Int[0, Vars.RequirementOf(level) - 1].Select(exp => (level, exp))),
         Gen.Int[1, SavedRunRepair.MaxTurn],

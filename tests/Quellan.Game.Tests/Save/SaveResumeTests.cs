@@ -91,14 +91,27 @@ public sealed class SaveResumeTests
     }
 
     [Fact]
+    public void A_run_closed_in_the_descent_that_lost_it_comes_back_to_that_game_over()
+    {
+        var past = SaveRecords.Row(9);
+        var pickup = new SceneObject { Type = SceneObject.BonusBallType, Name = "bonusBall(Clone)", PositionX = 0f, PositionY = past };
+        var store = SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(SavedGames.Brick(1.7f, past, 40), pickup, SavedGames.Brick(-1.7f, SaveRecords.Row(1), 9))));
+        using var game = SavedGames.Open(store);
+        Assert.Equal(2, game.Tagged("object").Count);
+        Assert.True(game.RunUntil(() => game.IsGameOver, 60));
+        Assert.Equal(1, store.GetInt("clear"));
+        Assert.Equal(SaveRecords.Row(1), Assert.Single(game.Tagged("object")).Position().Y);
+    }
+
+    [Fact]
     public void A_star_comes_back_as_a_star_from_its_template_whatever_its_saved_name()
     {
-        var star = new SceneObject { Type = SceneObject.StarType, Name = "bonusBall(Clone)", PositionX = -0.85f, PositionY = 2f };
+        var star = new SceneObject { Type = SceneObject.StarType, Name = "bonusBall(Clone)", PositionX = -0.85f, PositionY = SaveRecords.Row(3) };
         using var game = SavedGames.Open(SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(star))));
         var o = Assert.Single(game.Tagged("object"));
         Assert.Equal("star(Clone)", o.Name);
         Assert.NotNull(o.GetComponent<CollectStar>());
-        Assert.Equal(new Vector3(-0.85f, 2f, 0f), o.Position());
+        Assert.Equal(new Vector3(-0.85f, SaveRecords.Row(3), 0f), o.Position());
     }
 
     [Fact]
@@ -118,7 +131,7 @@ public sealed class SaveResumeTests
     [Fact]
     public void A_restored_brick_keeps_its_number_and_is_never_made_big()
     {
-        using var game = SavedGames.Open(SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(SavedGames.Brick(1.7f, 3.7f, 17)))));
+        using var game = SavedGames.Open(SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(SavedGames.Brick(1.7f, SaveRecords.Row(1), 17)))));
         game.Step(2);
         var brick = Assert.Single(game.Tagged("object")).GetComponent<BricksWave>()!;
         Assert.Equal((17, false), (brick.wave, brick.isBig));
@@ -128,7 +141,7 @@ public sealed class SaveResumeTests
     [Fact]
     public void After_a_game_over_without_a_continue_the_next_start_is_a_fresh_run_from_turn_1_with_3_balls()
     {
-        var store = SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(SavedGames.Brick(-2.55f, -2.25f, 500))));
+        var store = SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(SavedGames.Brick(-2.55f, SaveRecords.Row(8), 500))));
         store.SetInt("restart", 1);
         using (var game = SavedGames.Open(store))
         {
