@@ -78,6 +78,7 @@ public sealed partial class MainBall
         }
 
         Store(record);
+        Log.Info($"Run saved at turn {NumberText.Of(record.level)}.");
         if (_unnumbered.Count > 0 && !_numberingPending)
         {
             _numberingPending = true;
