@@ -8,5 +8,6 @@ public static class ScenarioRegistry
         new PhysicsScenario(),
         new CindralScenario(),
         new RenderScenario(),
+        new SaveScenario(),
     ];
 }
