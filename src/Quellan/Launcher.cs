@@ -1,6 +1,7 @@
 using Quellan.Desktop;
 using Quellan.Desktop.Audio;
 using Quellan.Desktop.Platform;
+using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 
@@ -91,6 +92,12 @@ public static class Launcher
         }
     }
 
-    private static GameRuntime CreateRuntime(LaunchOptions options, IAudioDevice audio) =>
-        new(new GameRuntimeOptions { Store = SettingsStores.Open(options.DataDirectory), AudioDevice = audio, Seed = options.Seed });
+    private static GameRuntime CreateRuntime(LaunchOptions options, IAudioDevice audio)
+    {
+        var runtime = new GameRuntime(new GameRuntimeOptions { Store = SettingsStores.Open(options.DataDirectory), AudioDevice = audio, Seed = options.Seed });
+
+        // Headless too: the font's metrics need no device, and then text is laid out as a window draws it.
+        GameFont.Register(runtime.UI.Fonts);
+        return runtime;
+    }
 }

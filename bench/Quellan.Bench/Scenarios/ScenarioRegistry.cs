@@ -8,6 +8,7 @@ public static class ScenarioRegistry
         new PhysicsScenario(),
         new CindralScenario(),
         new RenderScenario(),
+        new AimingScenario(),
         new SaveScenario(),
     ];
 }

@@ -14,6 +14,9 @@ public static class GameScene
 {
     public const string Name = "game";
 
+    /// <summary>The scene's art, kept as a resource for pieces made outside the builder (the ad overlay).</summary>
+    public const string ArtAsset = "sceneArt";
+
     /// <summary>The camera looks a little above the board's centre, leaving room for the top bar above y = 5.</summary>
     public const float CameraY = 0.5f;
 
@@ -40,6 +43,7 @@ public static class GameScene
     public static void Register(GameRuntime runtime, SceneArt art, Func<string, AudioClip?>? sounds = null)
     {
         GameTemplates.Register(runtime.Resources, art);
+        runtime.Resources.RegisterAsset(ArtAsset, art);
         runtime.RegisterScene(Name, scene => Build(scene, art, sounds));
     }
 
@@ -55,6 +59,7 @@ public static class GameScene
         }
 
         scene.CreateObject("FloatTextManager").AddComponent<FloatTextManager>();
+        scene.CreateObject("breakEffects").AddComponent<BreakEffects>().ParticleSprite = art.Get("particle");
         var example = scene.CreateObject("Example").AddComponent<Example>();
         var ballCount = BuildBallCount(scene);
         var launcher = BuildLauncher(scene, art, ballCount, example);
@@ -173,6 +178,7 @@ public static class GameScene
         ball.ballNumberText = ballCount;
         ball.example = example;
         ball.ballSprites = art.BallSprites;
+        ball.Icon = GameTemplates.AddSkillIcon(o);
         o.SetActive(false);
         return ball;
     }

@@ -60,6 +60,30 @@ public class BricksWave : UserStatusBase
 
     public void ColorBrick() => SetColor(ColorOf(wave));
 
+    /// <summary>
+    /// Draws the hit points of a new brick (one whose number is still 0) for turn number <paramref name="L"/>.
+    /// Runs at start; the turn end runs it earlier for the row it has just placed, with the turn number the
+    /// row will start in, so that the run saved in the same step holds the row's numbers.
+    /// </summary>
+    public void DrawHitPoints(int L)
+    {
+        if (waveText is null || wave != 0)
+        {
+            return;
+        }
+
+        var (min, max) = HitPointRange(L);
+        wave = Runtime.Random.Range(min, max);
+        if (Vars.Bignum == 0)
+        {
+            wave *= BigBrickFactor;
+            Vars.Bignum = 1;
+            isBig = true;
+        }
+
+        ShowWave();
+    }
+
     public override void Damage(int damage)
     {
         // A brick broken earlier in the same physics step is already leaving the board.
@@ -81,7 +105,7 @@ public class BricksWave : UserStatusBase
         Vars.ExpUp(Math.Min(old, damage));
         if (wave <= 0)
         {
-            Break();
+            Break(old);
         }
     }
 
@@ -105,19 +129,7 @@ public class BricksWave : UserStatusBase
     protected override void Start()
     {
         brickHitSound = Scene.Find("brickHitSound")?.GetComponent<AudioSource>();
-        if (waveText is not null && wave == 0)
-        {
-            var (min, max) = HitPointRange(Vars.level);
-            wave = Runtime.Random.Range(min, max);
-            if (Vars.Bignum == 0)
-            {
-                wave *= BigBrickFactor;
-                Vars.Bignum = 1;
-                isBig = true;
-            }
-
-            ShowWave();
-        }
+        DrawHitPoints(Vars.level);
 
         if (Name.Contains("brick", StringComparison.Ordinal))
         {
@@ -125,7 +137,7 @@ public class BricksWave : UserStatusBase
         }
     }
 
-    private void Break()
+    private void Break(int hitPointsBefore)
     {
         var store = Runtime.Store;
         var broken = store.GetInt("numberOfBricksDestroyed") + 1;
@@ -134,6 +146,8 @@ public class BricksWave : UserStatusBase
         AchievementUnlocked.Grant(Scene, store, broken, 1000, "destroy1000bricks", "摧毁砖块1000次");
         AchievementUnlocked.Grant(Scene, store, broken, 10000, "destroy10000bricks", "摧毁砖块10000次");
         LeaveBoard();
+        var c = ColorOf(hitPointsBefore);
+        Scene.Find("breakEffects")?.GetComponent<BreakEffects>()?.Play(Transform.Position, new Color(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f)));
         Scene.Destroy(GameObject);
     }
 

@@ -350,7 +350,18 @@ public sealed partial class MainBall : SkillManager
             }
         }
 
-        GetComponent<ObjectPlacement>()?.PlaceNewObjectsOnTheScene();
+        var placement = GetComponent<ObjectPlacement>();
+        if (placement is not null)
+        {
+            placement.PlaceNewObjectsOnTheScene();
+
+            // The new row starts next frame, in the next turn; its numbers are drawn now so the save holds them.
+            foreach (var o in placement.LastRow)
+            {
+                o.GetComponent<BricksWave>()?.DrawHitPoints(Vars.level + 1);
+            }
+        }
+
         SaveStatus();
         score?.Text = NumberText.Of(Vars.level);
         AchievementUnlocked.Grant(Scene, store, Vars.level, 100, "score100points", "通关100层");
