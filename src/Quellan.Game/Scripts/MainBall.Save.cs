@@ -15,10 +15,13 @@ public sealed partial class MainBall
     // Board entries of earlier saves, reused so that a save allocates little more than its text.
     private readonly Stack<SceneObject> _spareEntries = new();
 
-    // Bricks of the row just placed draw their numbers when they start, the frame after the save.
-    private readonly List<(SceneObject Entry, BricksWave Brick)> _unnumbered = [];
-    private bool _numberingPending;
+    // Set while the turn-end work saves: only then has the turn number not yet been raised past the finished turn.
+    private bool _savingAtTurnEnd;
 
+    /// <summary>
+    /// Writes the run under <see cref="SaveKey"/> and flushes the store. The record's turn is the one just
+    /// finished, whichever moment of the turn the save is made at.
+    /// </summary>
     public void SaveStatus()
     {
         _objects.Clear();
@@ -30,11 +33,10 @@ public sealed partial class MainBall
         }
 
         record.SceneObjectsList.Clear();
-        _unnumbered.Clear();
         record.BallCount = Vars.numberOfBalls;
         record.BallSkills = Vars.BallSkills;
         record.Level = Vars.Level;
-        record.level = Vars.level;
+        record.level = _savingAtTurnEnd ? Vars.level : Vars.level - 1;
         record.Exp = Vars.CurrentExp;
         record.TotleExp = Vars.TotleExp;
         record.BallPositionX = Vars.firstBallHitXPos;
@@ -42,7 +44,6 @@ public sealed partial class MainBall
         {
             int type;
             var wave = 0;
-            BricksWave? brick = null;
             if (o.Name.StartsWith("bonusBall", StringComparison.Ordinal))
             {
                 type = SceneObject.BonusBallType;
@@ -54,8 +55,7 @@ public sealed partial class MainBall
             else if (o.Name.StartsWith("brick", StringComparison.Ordinal))
             {
                 type = SceneObject.BrickType;
-                brick = o.GetComponent<BricksWave>();
-                wave = brick?.wave ?? 0;
+                wave = o.GetComponent<BricksWave>()?.wave ?? 0;
             }
             else
             {
@@ -71,18 +71,30 @@ public sealed partial class MainBall
             // The row it rests at or is stepping to, not where it is this instant.
             saved.PositionY = o.GetComponent<MoveDownObjects>()?.newPositionY ?? o.Transform.Position.Y;
             record.SceneObjectsList.Add(saved);
-            if (brick is not null && wave == 0)
-            {
-                _unnumbered.Add((saved, brick));
-            }
         }
 
-        Store(record);
+        var store = Runtime.Store;
+        store.SetString(SaveKey, SceneObjectsJson.Write(record));
+
+        // On disk before the next frame: a turn that was saved survives a hard kill.
+        store.Flush();
         Log.Info($"Run saved at turn {NumberText.Of(record.level)}.");
-        if (_unnumbered.Count > 0 && !_numberingPending)
+    }
+
+    /// <summary>
+    /// The save of the turn-end work, which runs before the turn number is raised. Every other save (the
+    /// continue after a game over) comes later in the turn, when the finished turn is one below the number.
+    /// </summary>
+    internal void SaveAtTurnEnd()
+    {
+        _savingAtTurnEnd = true;
+        try
         {
-            _numberingPending = true;
-            StartRoutine(SaveNewRowNumbers());
+            SaveStatus();
+        }
+        finally
+        {
+            _savingAtTurnEnd = false;
         }
     }
 
@@ -201,41 +213,6 @@ public sealed partial class MainBall
                 move.MoveObjectkDown();
             }
         }
-    }
-
-    /// <summary>
-    /// Completes the turn-end save once the new row has its numbers. Until then a saved brick without
-    /// hit points draws them again when it is restored, as a new brick does, so nothing breaks if the
-    /// game ends in between; but a player who closes the game while aiming gets back the numbers seen.
-    /// </summary>
-    private IEnumerator<object?> SaveNewRowNumbers()
-    {
-        yield return null;
-        _numberingPending = false;
-        var numbered = false;
-        foreach (var (entry, brick) in _unnumbered)
-        {
-            if (entry.Wave == 0 && brick.wave > 0 && brick.GameObject.IsAlive)
-            {
-                entry.Wave = brick.wave;
-                numbered = true;
-            }
-        }
-
-        _unnumbered.Clear();
-        if (numbered)
-        {
-            Store(Vars.SceneObjects);
-        }
-    }
-
-    private void Store(SceneObjects record)
-    {
-        var store = Runtime.Store;
-        store.SetString(SaveKey, SceneObjectsJson.Write(record));
-
-        // On disk before the next frame: a turn that was saved survives a hard kill.
-        store.Flush();
     }
 
     /// <summary>

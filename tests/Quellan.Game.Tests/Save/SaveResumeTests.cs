@@ -67,27 +67,41 @@ public sealed class SaveResumeTests
         }
 
         using var again = SavedGames.Open(store);
-        again.Step(60);
-        var back = again.Objects();
-        Assert.Equal(targets.Select(t => (t.Kind, t.X, t.Y)), back.Select(b => (b.Kind, b.X, b.Y)));
+        Assert.Equal(targets, again.Objects());
         Assert.All(again.Tagged("object"), o => Assert.Equal(o.GetComponent<MoveDownObjects>()!.newPositionY, o.Position().Y));
-
-        // The row placed in that frame had not drawn its numbers yet; restored, it draws them as a new row does.
-        Assert.All(targets.Zip(back), p => Assert.True(p.First.Wave == 0 ? p.Second.Wave > 0 || p.Second.Kind != "brick" : p.Second.Wave == p.First.Wave));
+        again.Step(60);
+        Assert.Equal(targets, again.Objects());
     }
 
     [Fact]
-    public void The_turn_end_save_gets_the_numbers_of_the_new_row_once_its_bricks_have_drawn_them()
+    public void The_turn_end_save_holds_the_new_row_with_its_numbers_and_the_turn_just_finished()
     {
         var store = new MemorySettingsStore();
         using var game = SavedGames.Open(store, seed: 3);
         game.PlayTurn();
-        Assert.Contains(SceneObjectsJson.Read(store.GetString(MainBall.SaveKey))!.SceneObjectsList, o => o.Type == SceneObject.BrickType && o.Wave == 0);
-        game.Step();
         var saved = SceneObjectsJson.Read(store.GetString(MainBall.SaveKey))!;
-        Assert.All(saved.SceneObjectsList, o => Assert.True(o.Type != SceneObject.BrickType || o.Wave > 0));
         Assert.Equal(Vars.level - 1, saved.level);
-        Assert.Equal(game.Objects().Select(b => b.Wave), saved.SceneObjectsList.Select(o => o.Wave));
+        Assert.Equal(game.Objects().Select(b => (b.Wave, b.Y)), saved.SceneObjectsList.Select(o => (o.Wave, o.PositionY)));
+        Assert.All(saved.SceneObjectsList, o => Assert.True(o.Type != SceneObject.BrickType || o.Wave > 0));
+    }
+
+    [Fact]
+    public void A_run_continued_after_its_game_over_and_closed_resumes_at_the_turn_it_had_reached()
+    {
+        var store = SavedGames.StoreWith(SavedGames.Text(SavedGames.Run(SavedGames.Brick(1.7f, SaveRecords.Row(8), 900), SavedGames.Brick(-1.7f, SaveRecords.Row(1), 20))));
+        int next;
+        string score;
+        using (var game = SavedGames.Open(store))
+        {
+            game.PlayTurn();
+            Assert.True(game.RunUntil(() => game.IsGameOver, 120));
+            game.Menus.ContinueGame(); // the reward of the watched video
+            game.Step();
+            (next, score) = (Vars.level, game.Label("scoreText"));
+        }
+
+        using var again = SavedGames.Open(store);
+        Assert.Equal((next, score), (Vars.level, again.Label("scoreText")));
     }
 
     [Fact]
