@@ -103,8 +103,7 @@ public sealed class SaveScenario : IScenario
 
     /// <summary>
     /// Games resumed from the full board, one turn each: the median frame that rebuilds the run, the
-    /// longest frame in which a save ran (the turn end and the frame after it, which completes the save
-    /// with the new row's numbers), and the longest of all other frames for comparison.
+    /// longest frame in which a save ran (the turn end), and the longest of all other frames for comparison.
     /// </summary>
     private static (double ResumeMs, double SaveFrameMs, double OtherFrameMs, int SaveFrames) MeasureFrames(string dir, string text, int games)
     {
@@ -123,22 +122,16 @@ public sealed class SaveScenario : IScenario
             Frame(game);
             game.PointerUp();
             var turn = Vars.level;
-            var afterTurnEnd = -1;
-            for (var f = 0; f < 60 * 120 && afterTurnEnd < 1; f++)
+            for (var f = 0; f < 60 * 120 && Vars.level == turn; f++)
             {
                 var ms = Frame(game);
-                var saving = Vars.level != turn;
-                if (saving)
-                {
-                    afterTurnEnd++;
-                }
-
                 if (g < 0)
                 {
                     continue;
                 }
 
-                if (saving)
+                // The turn end raises the turn number in the frame it saves in.
+                if (Vars.level != turn)
                 {
                     saveFrame = Math.Max(saveFrame, ms);
                     saveFrames++;
