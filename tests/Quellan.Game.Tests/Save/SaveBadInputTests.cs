@@ -130,6 +130,35 @@ public sealed class SaveBadInputTests : IDisposable
         Assert.Empty(_log.Messages(LogLevel.Warning));
     }
 
+    [Fact]
+    public void A_damaged_settings_file_is_kept_aside_and_the_run_resumes_from_its_backup()
+    {
+        var dir = Directory.CreateTempSubdirectory("quellan-settings-").FullName;
+        try
+        {
+            using (var first = new FileSettingsStore(dir))
+            {
+                first.SetInt("readLink", 1);
+                first.SetString(MainBall.SaveKey, Sound);
+                first.Flush();
+                first.SetInt("numberOfGames", 1);
+                first.Flush(); // the file before this one is now the backup
+            }
+
+            var file = Path.Combine(dir, "settings.json");
+            File.WriteAllText(file, "{\"ints\":{\"readLink\":1},\"strings\":{\"SceneObjects\":\"{\\\"Scene");
+            using var store = new FileSettingsStore(dir);
+            using var game = SavedGames.Open(store);
+            Assert.True(Vars.NewTurn);
+            Assert.Equal(6, Vars.level);
+            Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static string With(Action<SceneObjects> change)
     {
         var record = SceneObjectsJson.Read(Sound)!;
