@@ -8,7 +8,8 @@ namespace Quellan.Game;
 /// </summary>
 public sealed class CompactJsonText
 {
-    private const char ReplacementCharacter = '\uFFFD';
+    // Written as a number: it is never shown, so the font need not carry it.
+    private const char ReplacementCharacter = (char)0xFFFD;
 
     private char[] _buffer;
     private int _length;
