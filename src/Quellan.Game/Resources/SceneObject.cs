@@ -1,24 +1,19 @@
 namespace Quellan.Game;
 
-/// <summary>The saved run, written under "SceneObjects" after every turn.</summary>
-public sealed class SceneObjects
-{
-    public List<SceneObject> SceneObjectsList = [];
-    public int BallCount;
-    public List<SkillInfo>? BallSkills;
-    public int Level;
-    public int level;
-    public int Exp;
-    public int TotleExp;
-    public float BallPositionX;
-}
-
 /// <summary>One board object of the saved run.</summary>
 public sealed class SceneObject
 {
-    /// <summary>0 extra-ball pickup, 1 star pickup, 2 brick.</summary>
+    public const int BonusBallType = 0;
+    public const int StarType = 1;
+    public const int BrickType = 2;
+
+    /// <summary>0 extra-ball pickup, 1 star pickup, 2 brick; any other value is restored as a brick.</summary>
     public int Type;
+
+    /// <summary>The object's name when saved; not used when restoring.</summary>
     public string? Name;
+
+    /// <summary>A brick's hit points; 0 for pickups.</summary>
     public int Wave;
     public float PositionX;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quellan.Engine;
 
 namespace Quellan.Game;
@@ -5,16 +6,37 @@ namespace Quellan.Game;
 /// <summary>Saving the run after every turn, and rebuilding it at the next start.</summary>
 public sealed partial class MainBall
 {
+    /// <summary>The settings-store key of the saved run.</summary>
+    public const string SaveKey = "SceneObjects";
+
+    /// <summary>Where a saved text that could not be taken as it stood is kept, so nothing is lost.</summary>
+    public const string CorruptSaveKey = "SceneObjects.corrupt";
+
+    // Board entries of earlier saves, reused so that a save allocates little more than its text.
+    private readonly Stack<SceneObject> _spareEntries = new();
+
+    // Set while the turn-end work saves: only then has the turn number not yet been raised past the finished turn.
+    private bool _savingAtTurnEnd;
+
+    /// <summary>
+    /// Writes the run under <see cref="SaveKey"/> and flushes the store. The record's turn is the one just
+    /// finished, whichever moment of the turn the save is made at.
+    /// </summary>
     public void SaveStatus()
     {
         _objects.Clear();
         Scene.FindGameObjectsWithTag("object", _objects);
         var record = Vars.SceneObjects;
+        foreach (var entry in record.SceneObjectsList)
+        {
+            _spareEntries.Push(entry);
+        }
+
         record.SceneObjectsList.Clear();
         record.BallCount = Vars.numberOfBalls;
         record.BallSkills = Vars.BallSkills;
         record.Level = Vars.Level;
-        record.level = Vars.level;
+        record.level = _savingAtTurnEnd ? Vars.level : Vars.level - 1;
         record.Exp = Vars.CurrentExp;
         record.TotleExp = Vars.TotleExp;
         record.BallPositionX = Vars.firstBallHitXPos;
@@ -24,15 +46,15 @@ public sealed partial class MainBall
             var wave = 0;
             if (o.Name.StartsWith("bonusBall", StringComparison.Ordinal))
             {
-                type = 0;
+                type = SceneObject.BonusBallType;
             }
             else if (o.Name.StartsWith("star", StringComparison.Ordinal))
             {
-                type = 1;
+                type = SceneObject.StarType;
             }
             else if (o.Name.StartsWith("brick", StringComparison.Ordinal))
             {
-                type = 2;
+                type = SceneObject.BrickType;
                 wave = o.GetComponent<BricksWave>()?.wave ?? 0;
             }
             else
@@ -40,22 +62,40 @@ public sealed partial class MainBall
                 continue;
             }
 
+            var saved = _spareEntries.Count > 0 ? _spareEntries.Pop() : new SceneObject();
+            saved.Type = type;
+            saved.Name = o.Name;
+            saved.Wave = wave;
+            saved.PositionX = o.Transform.Position.X;
+
             // The row it rests at or is stepping to, not where it is this instant.
-            var move = o.GetComponent<MoveDownObjects>();
-            record.SceneObjectsList.Add(new SceneObject
-            {
-                Type = type,
-                Name = o.Name,
-                Wave = wave,
-                PositionX = o.Transform.Position.X,
-                PositionY = move?.newPositionY ?? o.Transform.Position.Y,
-            });
+            saved.PositionY = o.GetComponent<MoveDownObjects>()?.newPositionY ?? o.Transform.Position.Y;
+            record.SceneObjectsList.Add(saved);
         }
 
-        Runtime.Store.SetString("SceneObjects", SceneObjectsJson.Write(record));
+        var store = Runtime.Store;
+        store.SetString(SaveKey, SceneObjectsJson.Write(record));
 
-        // A saved turn must survive a hard kill.
-        Runtime.Store.Flush();
+        // On disk before the next frame: a turn that was saved survives a hard kill.
+        store.Flush();
+        Log.Info($"Run saved at turn {NumberText.Of(record.level)}.");
+    }
+
+    /// <summary>
+    /// The save of the turn-end work, which runs before the turn number is raised. Every other save (the
+    /// continue after a game over) comes later in the turn, when the finished turn is one below the number.
+    /// </summary>
+    internal void SaveAtTurnEnd()
+    {
+        _savingAtTurnEnd = true;
+        try
+        {
+            SaveStatus();
+        }
+        finally
+        {
+            _savingAtTurnEnd = false;
+        }
     }
 
     public void loadStatus()
@@ -63,10 +103,13 @@ public sealed partial class MainBall
         if (Clear)
         {
             Runtime.Store.DeleteAll();
+
+            // The first volley launches a follower per ball beyond the launcher, so they must exist.
+            ReCreateBall();
             return;
         }
 
-        var record = SceneObjectsJson.Read(Runtime.Store.GetString("SceneObjects"));
+        var record = ReadSavedRun();
         if (record is null || record.SceneObjectsList.Count == 0)
         {
             ReCreateBall();
@@ -83,16 +126,7 @@ public sealed partial class MainBall
         var record = Vars.SceneObjects;
         Vars.numberOfBalls = record.BallCount;
         Vars.newBalls = record.BallCount;
-
-        // A record without skills, or with more than there are balls, keeps only what can be paired.
-        var skills = record.BallSkills ?? [];
-        if (skills.Count > Math.Max(record.BallCount, 0))
-        {
-            skills.RemoveRange(Math.Max(record.BallCount, 0), skills.Count - Math.Max(record.BallCount, 0));
-        }
-
-        Vars.BallSkills = skills;
-        record.BallSkills = skills;
+        Vars.BallSkills = record.BallSkills ??= [];
         Vars.Level = record.Level;
         Vars.level = record.level;
         Vars.CurrentExp = record.Exp;
@@ -100,47 +134,29 @@ public sealed partial class MainBall
         Vars.firstBallHitXPos = record.BallPositionX;
         score?.Text = NumberText.Of(Vars.level);
         Vars.level += 1;
-        ShowLevel(record.Level, record.Exp, record.TotleExp);
+        ShowLevel(Vars.Level, Vars.CurrentExp, Vars.TotleExp);
+
         foreach (var entry in record.SceneObjectsList)
         {
-            var template = entry.Type switch
-            {
-                0 => Vars.bonusBall[0],
-                1 => Vars.star[0],
-                _ => Vars.brick[0],
-            };
-            var o = Scene.Instantiate(template, new System.Numerics.Vector3(entry.PositionX, entry.PositionY, 0f));
-            if (entry.Type is not (0 or 1))
-            {
-                o.GetComponent<BricksWave>()?.SetText(entry.Wave);
-            }
-
-            var move = o.GetComponent<MoveDownObjects>();
-            if (move is not null)
-            {
-                move.firstRow = false;
-                move.newPositionY = entry.PositionY;
-            }
+            RestoreObject(entry);
         }
 
-        Transform.Position = BallMotion.GatheringPoint;
-        if (numberOfBalls is not null)
-        {
-            numberOfBalls.Transform.Position = BallCountPlace with { X = Transform.Position.X };
-        }
-
+        var launch = BallMotion.GatheringPoint;
+        Transform.Position = launch;
+        numberOfBalls?.Transform.Position = BallCountPlace with { X = launch.X };
         for (var i = 0; i < Vars.numberOfBalls - 1; i++)
         {
-            Scene.Instantiate("ball", BallMotion.GatheringPoint);
+            Scene.Instantiate("ball", launch);
         }
 
         _balls.Clear();
         _balls.Add(GameObject);
         Scene.FindGameObjectsWithTag("ball", _balls);
-        for (var i = 0; i < Vars.BallSkills.Count && i < _balls.Count; i++)
+        var skills = Vars.BallSkills;
+        for (var i = 0; i < skills.Count && i < _balls.Count; i++)
         {
-            Menus?.addSkillItem(Vars.BallSkills[i]);
-            _balls[i].GetComponent<SkillManager>()?.UpdataSkill(Vars.BallSkills[i]);
+            Menus?.addSkillItem(skills[i]);
+            _balls[i].GetComponent<SkillManager>()?.UpdataSkill(skills[i]);
         }
 
         numberOfBalls?.Text = NumberText.Of(Vars.numberOfBalls) + "x";
@@ -154,5 +170,81 @@ public sealed partial class MainBall
         }
 
         numberOfBalls?.Text = NumberText.Of(Vars.numberOfBalls) + "x";
+    }
+
+    /// <summary>
+    /// Creates one saved board object where it rests. A save made at the turn end that lost the run holds
+    /// the last row already past the bottom limit; that step is played again, so the run ends as it did,
+    /// with the game-over screen and its continue, instead of a brick resting on the launch line.
+    /// </summary>
+    private void RestoreObject(SceneObject entry)
+    {
+        var brick = entry.Type is not (SceneObject.BonusBallType or SceneObject.StarType);
+        var pastTheLimit = entry.PositionY <= Board.BottomLimitY;
+        if (pastTheLimit && !brick)
+        {
+            // A pickup that far down vanishes without ending the run.
+            return;
+        }
+
+        var template = entry.Type switch
+        {
+            SceneObject.BonusBallType => Vars.bonusBall[0],
+            SceneObject.StarType => Vars.star[0],
+            _ => Vars.brick[0],
+        };
+        var y = pastTheLimit ? entry.PositionY + Board.RowSpacing : entry.PositionY;
+        var o = Scene.Instantiate(template, new Vector3(entry.PositionX, y, 0f));
+        if (brick)
+        {
+            // Before the brick starts, so it keeps this number and draws none.
+            o.GetComponent<BricksWave>()?.SetText(entry.Wave);
+        }
+
+        if (o.GetComponent<MoveDownObjects>() is { } move)
+        {
+            move.firstRow = false;
+
+            // It rests here; a save before its next step must record this row, not the top one.
+            move.newPositionY = y;
+            if (pastTheLimit)
+            {
+                move.Enabled = true;
+                move.MoveObjectkDown();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The saved run, repaired where it strays from what the game writes; null when there is none or it
+    /// cannot be read. A text not taken as it stood is kept under <see cref="CorruptSaveKey"/>.
+    /// </summary>
+    private SceneObjects? ReadSavedRun()
+    {
+        var store = Runtime.Store;
+        var text = store.GetString(SaveKey);
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        if (!SceneObjectsJson.TryRead(text, out var record, out var problem))
+        {
+            store.SetString(CorruptSaveKey, text);
+            store.DeleteKey(SaveKey);
+            store.Flush();
+            Log.Warning($"The saved run could not be read ({problem}); a new run starts. The text is kept under \"{CorruptSaveKey}\".");
+            return null;
+        }
+
+        var changes = SavedRunRepair.Repair(record, Vars.Skills.Count);
+        if (changes.Count > 0)
+        {
+            store.SetString(CorruptSaveKey, text);
+            store.Flush();
+            Log.Warning($"The saved run was repaired: {string.Join("; ", changes)}. The text as it was is kept under \"{CorruptSaveKey}\".");
+        }
+
+        return record;
     }
 }

@@ -362,7 +362,7 @@ public sealed partial class MainBall : SkillManager
             }
         }
 
-        SaveStatus();
+        SaveAtTurnEnd();
         score?.Text = NumberText.Of(Vars.level);
         AchievementUnlocked.Grant(Scene, store, Vars.level, 100, "score100points", "通关100层");
         AchievementUnlocked.Grant(Scene, store, Vars.level, 1000, "score1000points", "通关1000层");
