@@ -12,15 +12,11 @@ public sealed class DamageAreaTests : IDisposable
 
     public void Dispose() => _rt.Dispose();
 
-    private sealed class Shape : Collider2D
-    {
-    }
-
     private DamageArea NewArea(int damage = 1, float destoryDelay = 0f, float damageDelay = 0f)
     {
         using var scope = _rt.Scene.BeginConstruction();
         var o = _rt.Scene.CreateObject("area");
-        o.AddComponent<Shape>();
+        o.AddComponent<BoxCollider2D>();
         var a = o.AddComponent<DamageArea>();
         a.damage = damage;
         a.DestoryDelay = destoryDelay;
