@@ -125,6 +125,7 @@ public static class GameScene
         ball.ballNumberText = ballCount;
         ball.example = example;
         ball.ballSprites = art.BallSprites;
+        WeaponTemplates.EquipLauncher(ball, art);
         o.SetActive(false);
         return ball;
     }

@@ -36,6 +36,7 @@ public static class GameTemplates
         o.AddComponent<Rigidbody2D>();
         o.AddComponent<DamageArea>().damage = 1;
         o.AddComponent<OtherBalls>().ballSprites = art.BallSprites;
+        WeaponTemplates.Equip(o, art);
     }
 
     private static void BuildBrick(GameObject o, SceneArt art)
