@@ -1,6 +1,34 @@
-namespace Quellan.Bench;
+using Quellan.Bench.Scenarios;
 
-internal static class Program
+// Runs the registered scenarios: every one, or the one named by --scenario; --quick keeps it short.
+var quick = false;
+string? only = null;
+for (var i = 0; i < args.Length; i++)
 {
-    private static int Main() => 0;
+    switch (args[i])
+    {
+        case "--quick":
+            quick = true;
+            break;
+        case "--scenario" when i + 1 < args.Length:
+            only = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine("usage: Quellan.Bench [--quick] [--scenario NAME]");
+            return 2;
+    }
 }
+
+var scenarios = ScenarioRegistry.All.Where(s => only is null || s.Name == only).ToList();
+if (scenarios.Count == 0)
+{
+    Console.Error.WriteLine($"no scenario named '{only}'; known: {string.Join(", ", ScenarioRegistry.All.Select(s => s.Name))}");
+    return 2;
+}
+
+foreach (var scenario in scenarios)
+{
+    scenario.Run(quick, Console.Out);
+}
+
+return 0;

@@ -1,6 +1,6 @@
 namespace Quellan;
 
-internal static class Program
+public static class Program
 {
-    private static int Main() => 0;
+    public static int Main(string[] args) => new QuellanCommand(GameEntry.Setup).Invoke(args);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Physics;
 using Quellan.Game.Tests.Support;
 
 namespace Quellan.Game.Tests;

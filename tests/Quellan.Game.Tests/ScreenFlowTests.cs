@@ -1,4 +1,5 @@
 using Quellan.Engine;
+using Quellan.Engine.Physics;
 using Quellan.Game.Tests.Support;
 
 namespace Quellan.Game.Tests;

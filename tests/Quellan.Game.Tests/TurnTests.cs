@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Physics;
 using Quellan.Game.Tests.Support;
 
 namespace Quellan.Game.Tests;
@@ -17,20 +18,12 @@ public sealed class TurnTests
         return game;
     }
 
-    /// <summary>Puts a ball down on the bottom border at <paramref name="x"/>, as its landing contact does.</summary>
-    private static void LandAt(GameObject ball, float x)
+    /// <summary>Sends a ball straight down onto the bottom border at <paramref name="x"/>: it lands there in the next physics step.</summary>
+    private static void DropAt(GameObject ball, float x)
     {
         var body = ball.GetComponent<Rigidbody2D>()!;
-        body.Velocity = Vector2.Zero;
-        body.Position = new Vector2(x, -3.2f);
-        if (ball.GetComponent<MainBall>() is { } launcher)
-        {
-            launcher.Land();
-        }
-        else
-        {
-            ball.GetComponent<OtherBalls>()!.Land();
-        }
+        body.Position = new Vector2(x, -2.9f);
+        body.Velocity = new Vector2(0f, -25f);
     }
 
     [Fact]
@@ -38,13 +31,13 @@ public sealed class TurnTests
     {
         using var game = Started(balls: 1);
         Assert.Empty(game.Tagged("ball"));
-        game.FireAt(90f);
-        game.Step(10);
-        Assert.True(game.Launcher.GetComponent<Rigidbody2D>()!.Velocity.Y > 24.9f);
-        LandAt(game.Launcher.GameObject, 1.3f);
+        game.FireAt(70f);
+        game.Step(2);
+        Assert.Equal(25f, game.Launcher.GetComponent<Rigidbody2D>()!.Velocity.Length(), 3);
         game.RunUntilAiming();
         Assert.Equal(2, Vars.level);
-        Assert.Equal(new Vector3(1.3f, -3f, 0f), game.Launcher.Transform.Position);
+        Assert.Equal(new Vector3(Vars.firstBallHitXPos, -3f, 0f), game.Launcher.Transform.Position);
+        Assert.Equal(Vector2.Zero, game.Launcher.GetComponent<Rigidbody2D>()!.Velocity);
         Assert.Equal("1", game.Launcher.score!.Text);
     }
 
@@ -79,14 +72,13 @@ public sealed class TurnTests
     {
         using var game = Started();
         var followers = game.Tagged("ball");
-        game.FireAt(80f);
-        game.Step(30);
-        LandAt(followers[1], -2f); // a follower lands first
-        LandAt(game.Launcher.GameObject, 0.5f);
-        game.Step(60);
+        game.FireAt(88f);
+        game.Step(12); // both followers are on their way up
+        DropAt(followers[1], -2f);
+        Assert.True(game.RunUntil(() => Vars.ballHitBottom == 2, 600));
+        Assert.Equal(-2f, Vars.firstBallHitXPos);
         Assert.False(Vars.startMovingTowardsMainBall);
         Assert.Equal(1, Vars.level);
-        LandAt(followers[0], 2f);
         game.RunUntilAiming();
         Assert.Equal(2, Vars.level);
         Assert.All([game.Launcher.GameObject, .. followers], b => Assert.Equal(new Vector3(-2f, -3f, 0f), b.Position()));
@@ -103,11 +95,11 @@ public sealed class TurnTests
         var rowY = before.Select(o => o.Position().Y).Distinct().Single();
         Assert.Equal(4.55f, rowY);
         Vars.newBalls = 5;
-        game.FireAt(90f);
-        game.Step(30);
+        game.FireAt(80f);
+        game.Step(20);
         foreach (var b in game.Tagged("ball").Append(game.Launcher.GameObject))
         {
-            LandAt(b, 0.85f);
+            DropAt(b, 0.85f);
         }
 
         game.RunUntilAiming();
@@ -139,7 +131,7 @@ public sealed class TurnTests
         game.Step(5);
         game.PointerMove(new Vector3(0f, 5.4f, 0f));
         game.Step();
-        LandAt(game.Launcher.GameObject, 1f);
+        DropAt(game.Launcher.GameObject, 1f);
         game.Step(120);
         Assert.Equal(1, Vars.level);
         Assert.True(Vars.startMovingTowardsMainBall);
@@ -155,7 +147,7 @@ public sealed class TurnTests
     {
         using var game = Started(balls);
         var button = game.Scene.FindIncludingInactive("speedUpButton")!;
-        game.FireAt(90f);
+        game.FireAt(2f); // a long volley along the walls
         game.Seconds(seconds - 0.2);
         Assert.False(button.ActiveSelf);
         game.Seconds(0.3);
@@ -170,18 +162,23 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void A_ball_keeping_its_height_for_five_seconds_is_nudged_up()
+    public void A_ball_bouncing_between_the_side_walls_at_one_height_is_nudged_up_after_five_seconds()
     {
         using var game = Started(balls: 1);
-        game.FireAt(90f);
+        foreach (var o in game.Tagged("object"))
+        {
+            game.Scene.Destroy(o);
+        }
+
+        game.FireAt(45f);
         game.Step(2);
         var body = game.Launcher.GetComponent<Rigidbody2D>()!;
-        body.Velocity = new Vector2(3f, 0f);
-        body.Position = new Vector2(-2f, 1.02f);
-        game.Seconds(4.8);
-        body.Position = new Vector2(-2f, 1.02f);
+        body.Position = new Vector2(0f, 1.02f);
+        body.Velocity = new Vector2(25f, 0f);
+        game.Seconds(4.9);
         Assert.Equal(0f, body.Velocity.Y);
-        game.Seconds(0.3);
+        Assert.Equal(1.02f, body.Position.Y, 4);
+        game.Seconds(0.2);
         Assert.Equal(2f, body.Velocity.Y, 3);
     }
 
@@ -201,5 +198,61 @@ public sealed class TurnTests
 
         game.FireAt(45f);
         Assert.False(game.Launcher.canShoot);
+    }
+
+    [Fact]
+    public void The_aim_line_turns_with_the_ball_and_ends_where_the_ball_first_bounces()
+    {
+        using var game = Started(balls: 1);
+        foreach (var o in game.Tagged("object"))
+        {
+            game.Scene.Destroy(o);
+        }
+
+        var brick = game.Scene.Instantiate("brick", new Vector3(0.85f, 2f, 0f));
+        brick.GetComponent<MoveDownObjects>()!.firstRow = false;
+        brick.GetComponent<BricksWave>()!.SetText(50);
+        game.Step();
+        var ball = game.Launcher.Transform.Position;
+        var aim = Vector3.Normalize(new Vector3(0.85f, 1.4f, 0f) - ball);
+        game.PointerDown(ball + (aim * 2f));
+        game.Step(2);
+        var line = game.Launcher.lines!;
+        Assert.True(line.ActiveSelf);
+        Assert.Equal(game.Launcher.Transform.Rotation, line.Transform.Rotation);
+        var length = line.GetComponent<AimLine>()!.Length;
+
+        game.PointerUp();
+        game.Step(2); // the launch force acts in the next physics step
+        var body = game.Launcher.GetComponent<Rigidbody2D>()!;
+        var start = new Vector2(ball.X, ball.Y);
+        Vector2 before;
+        do
+        {
+            before = body.Position;
+            game.Step();
+        }
+        while (body.Velocity.Y > 0f);
+
+        // The ball turned inside that frame: its bounce lies between where it was and where it is.
+        Assert.Equal(49, brick.GetComponent<BricksWave>()!.wave);
+        Assert.InRange(length, Vector2.Distance(start, before) - 0.01f, Vector2.Distance(start, before) + 0.42f);
+        Assert.False(line.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shot_along_the_launch_line_keeps_a_degree_of_elevation()
+    {
+        using var game = Started(balls: 1);
+        var ball = game.Launcher.Transform.Position;
+        game.PointerDown(ball + new Vector3(2f, 0f, 0f));
+        game.Step(2);
+        Assert.Equal(1f, game.Launcher.Transform.Rotation, 3);
+        game.PointerMove(ball + new Vector3(-2f, 0f, 0f));
+        game.Step();
+        Assert.Equal(179f, game.Launcher.Transform.Rotation, 3);
+        game.PointerMove(ball + new Vector3(1f, -1f, 0f)); // below the line: pulled back, up and to the left
+        game.Step();
+        Assert.Equal(135f, game.Launcher.Transform.Rotation, 3);
     }
 }

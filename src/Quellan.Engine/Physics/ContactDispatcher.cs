@@ -40,33 +40,43 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
     {
         // Callbacks cannot add events (only a step does), so the count is fixed for this pass.
         var n = _count;
-        for (var i = 0; i < n; i++)
+        try
         {
-            var e = _events[i];
-            switch (e.Kind)
+            for (var i = 0; i < n; i++)
             {
-                case ContactKind.TriggerEnter:
-                case ContactKind.TriggerExit:
-                    Deliver(e.A, e.B, e.Kind, null);
-                    Deliver(e.B, e.A, e.Kind, null);
-                    break;
-                case ContactKind.CollisionEnter:
-                    Deliver(e.A, e.B, e.Kind, NextCollision(e.B, e.A, e.Normal, e.Point));
-                    Deliver(e.B, e.A, e.Kind, NextCollision(e.A, e.B, -e.Normal, e.Point));
-                    break;
+                var e = _events[i];
+                switch (e.Kind)
+                {
+                    case ContactKind.TriggerEnter:
+                    case ContactKind.TriggerExit:
+                        Deliver(e.A, e.B, e.Kind, null);
+                        Deliver(e.B, e.A, e.Kind, null);
+                        break;
+                    case ContactKind.CollisionEnter:
+                        Deliver(e.A, e.B, e.Kind, NextCollision(e.B, e.A, e.Normal, e.Point));
+                        Deliver(e.B, e.A, e.Kind, NextCollision(e.A, e.B, -e.Normal, e.Point));
+                        break;
+                }
             }
         }
-
-        Array.Clear(_events, 0, n);
-        _count = 0;
-        _collisionsUsed = 0;
+        finally
+        {
+            // Even when a callback throws out of the frame, nothing is delivered twice.
+            Array.Clear(_events, 0, n);
+            _count = 0;
+            _collisionsUsed = 0;
+        }
     }
 
     private Collision2D NextCollision(Collider2D other, Collider2D self, Vector2 normal, Vector2 point)
     {
         if (_collisionsUsed == _collisions.Count)
         {
-            _collisions.Add(new Collision2D());
+            // Grow by doubling, so a busier step than any before allocates rarely, never step after step.
+            for (var i = Math.Max(16, _collisions.Count); i > 0; i--)
+            {
+                _collisions.Add(new Collision2D());
+            }
         }
 
         var c = _collisions[_collisionsUsed++];

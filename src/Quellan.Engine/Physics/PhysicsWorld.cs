@@ -16,9 +16,26 @@ namespace Quellan.Engine.Physics;
  *   6. dynamic bodies write their position to their object
  * Contacts found on the way are delivered afterwards (DispatchContacts), never during the step.
  *
- * Two dynamic solids pass through each other without a report (balls never touch each other); give one
- * of them a trigger to hear about it. A kinematic solid moving into a dynamic body pushes it out and is
- * met like a wall at its new place. Pairs of two colliders without a moving body never report.
+ * Contacts. A trigger pair reports an enter when it first touches and an exit when it no longer
+ * overlaps; a fast pair that passes through within one step gets both at once. A dynamic body reports a
+ * collision enter for every solid it bounces off (once per solid per step). Each side hears on its
+ * collider's object and, when different, on its body's object; only enabled components on active objects
+ * hear anything, and a collider that left, was switched off or was destroyed (even by an earlier callback
+ * of the same dispatch) hears nothing more. Taking a collider out (switching it or its object off,
+ * destroying it, stopping its body's simulation) sends the other side of its trigger pairs an exit at the
+ * next step; putting it back in while overlapping sends both sides an enter.
+ *
+ * Who touches whom. Layers the matrix keeps apart never touch. Two dynamic solids pass through each
+ * other without a report (balls never touch each other); give one of them a trigger to hear about it.
+ * A kinematic solid moving into a dynamic body pushes it out and is met like a wall at its new place.
+ * Pairs of two colliders without a moving (dynamic or kinematic) body never report.
+ *
+ * Bodies. A collider belongs to the nearest body on its object or above it, found when the collider
+ * enters the world, when a body above it comes or goes, and when its object is taken out from under its
+ * body. A collider without a body of its own under a ball is therefore part of the ball's body (its
+ * contacts also reach the ball's object); a weapon area that should stand apart needs its own
+ * (kinematic) body. Setting a body's own transform, or its Position, places it without a sweep; a
+ * kinematic body carried by a moving parent, or moving by its velocity, is swept.
  */
 
 /// <summary>The game's physics world, stepped by the runtime at a fixed rate. See the step above.</summary>
@@ -273,6 +290,13 @@ public sealed class PhysicsWorld
 
             var c = _colliderRefs[i]!;
             var go = c.GameObject;
+            if (s.OnChildObject && s.Body >= 0 && !c.Transform.IsChildOf(_bodyRefs[s.Body]!.Transform))
+            {
+                // Taken out from under its body (a pooled area detached from its ball): find its body again.
+                Detach(i);
+                Attach(i, c);
+            }
+
             s.Live = !c.IsDestroyed && !go.IsDestroying && s.Body != BodyOff && (s.Body == NoBody || _bodies[s.Body].Live);
             if (!s.Live)
             {
@@ -418,11 +442,19 @@ public sealed class PhysicsWorld
 
                 var center = pos + s.Offset;
                 var mask = _layerMasks[s.Layer];
+
+                // Bounds of this move: the candidates came from a box around every direction of the step.
+                var reach = s.HalfExtents + new Vector2(s.Radius + Skin);
+                var moveMin = Vector2.Min(center, center + d) - reach;
+                var moveMax = Vector2.Max(center, center + d) + reach;
                 for (var k = 0; k < candidateCount; k++)
                 {
                     var o = _candidates[k];
                     ref var other = ref _shapes[o];
-                    if ((mask & (1u << other.Layer)) == 0)
+                    var extent = other.HalfExtents + new Vector2(other.Radius);
+                    var lo = other.Center - extent;
+                    var hi = other.Center + extent;
+                    if (lo.X > moveMax.X || hi.X < moveMin.X || lo.Y > moveMax.Y || hi.Y < moveMin.Y || (mask & (1u << other.Layer)) == 0)
                     {
                         continue;
                     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Quellan.Engine;
 
 namespace Quellan.Game;
@@ -12,6 +13,10 @@ public sealed class Autoplayer(HeadlessGame game, int seed)
 {
     /// <summary>Aims stay this far from the horizontal, in degrees, so volleys climb the board.</summary>
     private const float MinAngle = 12f;
+
+    /// <summary>Shots considered per turn, and bounces followed for each.</summary>
+    private const int Candidates = 24;
+    private const int TracedBounces = 12;
 
     /// <summary>A turn that takes longer than this much game time is given up on.</summary>
     private const double TurnLimitSeconds = 600;
@@ -72,7 +77,7 @@ public sealed class Autoplayer(HeadlessGame game, int seed)
         }
 
         var turn = Vars.level;
-        game.FireAt(_aim.Range(MinAngle, 180f - MinAngle));
+        game.FireAt(ChooseAngle());
         var limit = game.Runtime.Time.Time + TurnLimitSeconds;
         while (Vars.level == turn)
         {
@@ -95,6 +100,58 @@ public sealed class Autoplayer(HeadlessGame game, int seed)
         // The board steps down after the turn-end work; a brick that passes the limit ends the run then.
         game.RunUntil(() => game.IsGameOver || !AnyObjectMoving(), 120);
         GameOver = game.IsGameOver;
+    }
+
+    /// <summary>
+    /// Traces a handful of seeded candidate shots through their first bounces with the physics' own cast
+    /// and takes the one that meets bricks most often, as a player who reads the board would.
+    /// </summary>
+    private float ChooseAngle()
+    {
+        var best = _aim.Range(MinAngle, 180f - MinAngle);
+        var bestHits = Hits(best);
+        for (var i = 1; i < Candidates; i++)
+        {
+            var angle = _aim.Range(MinAngle, 180f - MinAngle);
+            var hits = Hits(angle);
+            if (hits > bestHits)
+            {
+                (best, bestHits) = (angle, hits);
+            }
+        }
+
+        return best;
+    }
+
+    private int Hits(float degrees)
+    {
+        const int mask = (1 << GameLayers.Walls) | (1 << GameLayers.Board);
+        var physics = game.Runtime.Physics;
+        var p = game.Launcher.Transform.Position;
+        var origin = new Vector2(p.X, p.Y);
+        var r = degrees * (MathF.PI / 180f);
+        var direction = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        var hits = 0;
+        for (var bounce = 0; bounce < TracedBounces; bounce++)
+        {
+            var hit = physics.CircleCast(origin, GameTemplates.BallRadius, direction, 20f, mask);
+            if (!hit.Hit || hit.Collider!.GameObject.Name == "floor")
+            {
+                break;
+            }
+
+            if (hit.Collider.GameObject.GetComponent<BricksWave>() is not null)
+            {
+                hits++;
+            }
+
+            direction = Vector2.Reflect(direction, hit.Normal);
+
+            // Start the next leg just off the surface, so the cast does not meet it again at once.
+            origin = hit.Centroid + (hit.Normal * 0.001f);
+        }
+
+        return hits;
     }
 
     /// <summary>Takes the first card of an open offer; true when the run is over.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.Storage;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
@@ -92,24 +93,32 @@ public sealed class HeadlessGame : IDisposable
         Step();
     }
 
-    /// <summary>Presses the button named <paramref name="name"/> under the object <paramref name="panel"/>.</summary>
+    /// <summary>Presses and releases the pointer on the control named <paramref name="name"/> under <paramref name="panel"/>, as a finger would.</summary>
     public void Press(string panel, string name)
     {
         var parent = Scene.FindIncludingInactive(panel) ?? throw new InvalidOperationException($"No object '{panel}'.");
-        var button = FindChild(parent.Transform, name)?.GameObject.GetComponent<Button>() ?? throw new InvalidOperationException($"No button '{name}' under '{panel}'.");
-        if (!button.GameObject.ActiveInHierarchy)
+        var control = (parent.Name == name ? parent.Transform : FindChild(parent.Transform, name))?.GameObject.GetComponent<Selectable>()
+            ?? throw new InvalidOperationException($"No control '{name}' under '{panel}'.");
+        if (!control.IsInteractable)
         {
-            throw new InvalidOperationException($"Button '{name}' is not on screen.");
+            throw new InvalidOperationException($"Control '{name}' is not on screen.");
         }
 
-        button.Click();
+        var at = ScreenCentre(control.GetComponent<RectTransform>()!);
+        _pointer = at;
+        _held = true;
+        Step();
+        _held = false;
         Step();
     }
 
+    /// <summary>Sets the consent toggle by tapping it when it shows the other state.</summary>
     public void SetConsent(bool on)
     {
-        Menus.readLinked!.IsOn = on;
-        Step();
+        if (Menus.readLinked!.IsOn != on)
+        {
+            Press("mainMenu", "readLinked");
+        }
     }
 
     /// <summary>Aims from the launcher at <paramref name="degrees"/> (0 is right, 90 straight up) and lets go.</summary>
@@ -156,6 +165,13 @@ public sealed class HeadlessGame : IDisposable
         Store = store ?? new MemorySettingsStore(),
         ThrowComponentExceptions = throwComponentExceptions,
     });
+
+    private static Vector2 ScreenCentre(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        return (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+    }
 
     private static Transform? FindChild(Transform t, string name)
     {

@@ -1,106 +1,204 @@
+using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Rendering;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
-/// <summary>The canvas: main menu, top bar, speed-up button, pause, game-over and offer panels, wired to the screen flow.</summary>
+/// <summary>
+/// The canvas on "Canvas": main menu, top bar, speed-up button and skill bar, and the pause, game-over and
+/// offer panels, wired to the screen flow. It is laid out on the 1080 × 1920 design canvas so that the top
+/// bar covers exactly the world above y = 5.
+/// </summary>
 public static class GameCanvas
 {
+    /// <summary>Canvas units per world unit: the camera shows 10.6 units on 1920.</summary>
+    public const float UnitsPerWorld = 1920f / (2f * GameScene.CameraSize);
+
+    /// <summary>The top bar reaches down to world y = 5, where the pointer stops aiming.</summary>
+    public const float TopBarHeight = (GameScene.CameraY + GameScene.CameraSize - Board.PointerCeilingY) * UnitsPerWorld;
+
+    /// <summary>The strip under the launch line, for the skill bar and the speed-up button.</summary>
+    public const float BottomStripHeight = (GameScene.BorderTopY - (GameScene.CameraY - GameScene.CameraSize)) * UnitsPerWorld;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
     public static Menus Build(Scene scene, SceneArt art, MainBall launcher, GameObject menuBall, Example example)
     {
-        _ = art;
-        var canvas = scene.CreateObject("Canvas");
-        var menus = canvas.AddComponent<Menus>();
-        canvas.AddComponent<AchievementUnlocked>().Enabled = false;
+        var ui = new UiFactory(scene, art);
+        var o = scene.CreateObject("Canvas");
+        o.AddComponent<Canvas>();
+        var menus = o.AddComponent<Menus>();
+        o.AddComponent<AchievementUnlocked>().Enabled = false;
         menus.mainBall = launcher;
         menus.mainMenuBouncingBall = menuBall;
         menus.example = example;
-        var t = canvas.Transform;
+        var t = o.Transform;
 
-        // Main menu.
-        var mainMenu = Panel(scene, "mainMenu", t, active: true);
-        menus.mainMenu = mainMenu;
-        menus.bestScoreMainMenu = LabelOn(scene, "bestScoreMainMenu", mainMenu.Transform, "最高分：0");
-        menus.numberOfStarsMainMenu = LabelOn(scene, "numberOfStarsMainMenu", mainMenu.Transform, "0");
-        ButtonOn(scene, "playButton", mainMenu.Transform).Clicked += menus.StartTheGame;
-        ButtonOn(scene, "achievementsButton", mainMenu.Transform).Clicked += menus.AchievementsMenu;
-        ButtonOn(scene, "shopButton", mainMenu.Transform).Clicked += menus.BallsShop;
-        ButtonOn(scene, "privacyLink", mainMenu.Transform).Clicked += menus.GotoLink;
-        menus.readLinked = scene.CreateObject("readLinked", mainMenu.Transform).AddComponent<Toggle>();
-        menus.Toast = Panel(scene, "Toast", mainMenu.Transform, active: false);
-        LabelOn(scene, "toastText", menus.Toast.Transform, "请先阅读并同意隐私政策");
-
-        // Play screen.
-        var upper = Panel(scene, "upperMenu", t, active: false);
-        menus.upperMenu = upper;
-        LabelOn(scene, "scoreText", upper.Transform, "1");
-        LabelOn(scene, "bestScoreText", upper.Transform, "最高分：0");
-        launcher.numberOfStarsText = LabelOn(scene, "numberOfStarsText", upper.Transform, "0");
-        launcher.Lv = LabelOn(scene, "levelText", upper.Transform, "Lv1:0/10");
-        ButtonOn(scene, "pauseButton", upper.Transform).Clicked += menus.ShowPauseMenu;
-        var speedUp = ButtonOn(scene, "speedUpButton", t);
-        speedUp.Clicked += menus.SpeedUpGame;
-        speedUp.GameObject.SetActive(false);
-        var skillBar = scene.CreateObject("SkillContent", upper.Transform);
-        menus.SkillContent = skillBar.Transform;
-
-        // Pause.
-        var pause = Panel(scene, "pauseMenuUI", t, active: false);
-        menus.pauseMenuUI = pause;
-        ButtonOn(scene, "resumeButton", pause.Transform).Clicked += menus.HidePauseMenu;
-        ButtonOn(scene, "restartButton", pause.Transform).Clicked += menus.RestartGame;
-        ButtonOn(scene, "menuButton", pause.Transform).Clicked += menus.ExitToMainMenu;
-
-        // Game over.
-        var over = Panel(scene, "gameoverMenuUI", t, active: false);
-        menus.gameoverMenuUI = over;
-        var continueButton = ButtonOn(scene, "ContiniuButton", over.Transform);
-        continueButton.Clicked += menus.ContinueGameByAD;
-        menus.ContiniuButton = continueButton.GameObject;
-        ButtonOn(scene, "restartButton", over.Transform).Clicked += menus.RestartGame;
-        ButtonOn(scene, "menuButton", over.Transform).Clicked += menus.ExitToMainMenu;
-
-        // Level-up offer.
-        var offer = Panel(scene, "upgradeMenuUI", t, active: false);
-        menus.upgradeMenuUI = offer;
-        Action[] pick = [menus.SelectSkill1, menus.SelectSkill2, menus.SelectSkill3];
-        for (var k = 0; k < 3; k++)
-        {
-            var card = ButtonOn(scene, "skillCard" + (k + 1), offer.Transform);
-            card.Clicked += pick[k];
-            var item = card.GameObject.AddComponent<SkillItem>();
-            item.SkillName = LabelOn(scene, "SkillName", card.Transform, "");
-            item.SkillDesc = LabelOn(scene, "SkillDesc", card.Transform, "");
-            item.SkillIcon = scene.CreateObject("SkillIcon", card.Transform).AddComponent<UiImage>();
-            menus.SkillItems.Add(item);
-        }
-
-        var selectAll = ButtonOn(scene, "SelectAll", offer.Transform);
-        selectAll.Clicked += menus.SelectSkillAllByAd;
-        menus.SelectAll = selectAll.GameObject;
-        menus.NormalBallIcon = art.Get("skill_plainBall");
-
-        // Panels over the main menu; their contents belong to the shop and the achievements.
-        menus.achievementsUI = Panel(scene, "achievementsUI", t, active: false);
-        ButtonOn(scene, "closeButton", menus.achievementsUI.Transform).Clicked += menus.ExitAchievementsMenu;
-        menus.ballsShop = Panel(scene, "ballsShop", t, active: false);
-        ButtonOn(scene, "closeButton", menus.ballsShop.Transform).Clicked += menus.ExitBallsShop;
-        menus.numberOfStarsShop = LabelOn(scene, "numberOfStarsShop", menus.ballsShop.Transform, "0");
+        BuildTopBar(ui, t, menus, launcher);
+        BuildBottomStrip(ui, t, menus, scene);
+        BuildMainMenu(ui, t, menus);
+        BuildPause(ui, t, menus);
+        BuildGameOver(ui, t, menus);
+        BuildOffer(ui, t, menus, scene);
+        BuildSidePanels(ui, t, menus);
         return menus;
     }
 
-    private static GameObject Panel(Scene scene, string name, Transform parent, bool active)
+    private static void BuildTopBar(UiFactory ui, Transform canvas, Menus menus, MainBall launcher)
     {
-        var o = scene.CreateObject(name, parent);
-        o.SetActive(active);
-        return o;
+        var bar = ui.Rect("upperMenu", canvas, Top, Vector2.Zero, new Vector2(1080f, TopBarHeight), pivot: Top);
+        ui.Shade(bar, new Color(0.1f, 0.11f, 0.22f, 1f));
+        var edge = ui.Rect("edge", bar.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 5f), pivot: new Vector2(0.5f, 1f));
+        ui.Image(edge, "white", new Color(0.35f, 0.4f, 0.75f, 0.9f));
+        menus.upperMenu = bar.GameObject;
+        var t = bar.Transform;
+        var middle = new Vector2(0f, 0.5f);
+
+        ui.IconButton("pauseButton", t, middle, new Vector2(80f, 2f), 108f, UiFactory.Purple, "icon_pause", menus.ShowPauseMenu);
+        launcher.Lv = ui.Label("levelText", t, middle, new Vector2(310f, 2f), new Vector2(250f, 70f), "Lv1:0/10", 40f, new Color(0.75f, 0.85f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
+        ui.Label("scoreText", t, Centre, new Vector2(0f, 2f), new Vector2(240f, 120f), "1", 88f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        ui.Label("bestScoreText", t, new Vector2(1f, 0.5f), new Vector2(-150f, 28f), new Vector2(280f, 56f), "最高分：0", 34f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight);
+        var starIcon = ui.Rect("starIcon", t, new Vector2(1f, 0.5f), new Vector2(-250f, -28f), new Vector2(50f, 50f));
+        ui.Image(starIcon, "icon_starCoin", Color.White);
+        launcher.numberOfStarsText = ui.Label("numberOfStarsText", t, new Vector2(1f, 0.5f), new Vector2(-130f, -28f), new Vector2(180f, 56f), "0", 38f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true);
+        bar.GameObject.SetActive(false);
     }
 
-    private static Label LabelOn(Scene scene, string name, Transform parent, string text)
+    private static void BuildBottomStrip(UiFactory ui, Transform canvas, Menus menus, Scene scene)
     {
-        var label = scene.CreateObject(name, parent).AddComponent<Label>();
-        label.Text = text;
-        return label;
+        var speedUp = ui.IconButton("speedUpButton", canvas, BottomRight, new Vector2(-100f, BottomStripHeight / 2f), 130f, UiFactory.Green, "icon_speedUp", menus.SpeedUpGame);
+        speedUp.GameObject.SetActive(false);
+
+        // The skill bar: one small icon per owned skill, left to right.
+        var bar = ui.Rect("SkillContent", canvas, BottomLeft, new Vector2(30f, BottomStripHeight / 2f), new Vector2(760f, 130f), pivot: new Vector2(0f, 0.5f));
+        var grid = bar.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(120f, 130f);
+        grid.Spacing = new Vector2(4f, 0f);
+        menus.SkillContent = bar.Transform;
+        menus.Item = SkillBarIcon(ui);
+        _ = scene;
     }
 
-    private static Button ButtonOn(Scene scene, string name, Transform parent) => scene.CreateObject(name, parent).AddComponent<Button>();
+    private static Template SkillBarIcon(UiFactory ui) => new("skillItem", o =>
+    {
+        o.AddComponent<RectTransform>().SizeDelta = new Vector2(120f, 130f);
+        var item = o.AddComponent<SkillSmallItem>();
+        var back = ui.Rect("back", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(110f, 110f));
+        ui.Image(back, "ui_card", new Color(0.25f, 0.28f, 0.5f, 1f));
+        var icon = ui.Rect("Icon", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(84f, 84f));
+        item.Icon = ui.Image(icon, "skill_plainBall", Color.White);
+        item.level = ui.Label("level", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(120f, 36f), "Lv1", 30f, Color.White, bold: true);
+    });
+
+    private static void BuildMainMenu(UiFactory ui, Transform canvas, Menus menus)
+    {
+        var menu = ui.Fill("mainMenu", canvas);
+        ui.Shade(menu, new Color(0.05f, 0.06f, 0.14f, 0.55f));
+        menus.mainMenu = menu.GameObject;
+        var t = menu.Transform;
+
+        ui.Label("title", t, Top, new Vector2(0f, -330f), new Vector2(1000f, 200f), "QUELLAN", 150f, Color.White, bold: true);
+        ui.Label("tagline", t, Top, new Vector2(0f, -460f), new Vector2(1000f, 70f), "瞄准 · 发射 · 击碎砖块", 46f, new Color(0.75f, 0.82f, 1f, 1f));
+        menus.bestScoreMainMenu = ui.Label("bestScoreMainMenu", t, Top, new Vector2(0f, -600f), new Vector2(900f, 80f), "最高分：0", 56f, UiFactory.Gold, bold: true);
+        var starIcon = ui.Rect("starIcon", t, Top, new Vector2(-60f, -700f), new Vector2(64f, 64f));
+        ui.Image(starIcon, "icon_starCoin", Color.White);
+        menus.numberOfStarsMainMenu = ui.Label("numberOfStarsMainMenu", t, Top, new Vector2(60f, -700f), new Vector2(160f, 70f), "0", 50f, Color.White, TextAnchor.MiddleLeft, bold: true);
+
+        ui.Button("playButton", t, Centre, new Vector2(0f, -120f), new Vector2(620f, 180f), UiFactory.Green, "开始游戏", menus.StartTheGame, "icon_play", 70f);
+        ui.Button("achievementsButton", t, Centre, new Vector2(-160f, -340f), new Vector2(300f, 130f), UiFactory.Gold, "成就", menus.AchievementsMenu, "icon_trophy", 48f);
+        ui.Button("shopButton", t, Centre, new Vector2(160f, -340f), new Vector2(300f, 130f), UiFactory.Blue, "商店", menus.BallsShop, "icon_shop", 48f);
+
+        // Consent: the toggle, its text and the link to the policy.
+        var consent = ui.Rect("consent", t, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(900f, 100f));
+        var box = ui.Rect("readLinked", consent.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 84f));
+        ui.Image(box, "ui_toggleBox", Color.White, raycast: true);
+        var check = ui.Rect("check", box.Transform, Centre, Vector2.Zero, new Vector2(84f, 84f));
+        var toggle = box.GameObject.AddComponent<Toggle>();
+        toggle.Checkmark = ui.Image(check, "ui_checkMark", Color.White);
+        menus.readLinked = toggle;
+        ui.Label("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(420f, 80f), "我已阅读并同意", 42f, Color.White, TextAnchor.MiddleLeft);
+        var link = ui.Rect("privacyLink", consent.Transform, new Vector2(0f, 0.5f), new Vector2(700f, 0f), new Vector2(260f, 80f));
+        ui.Shade(link, Color.Clear);
+        link.GameObject.AddComponent<Button>().OnClick.AddListener(menus.GotoLink);
+        ui.Label(ui.Fill("text", link.Transform), "隐私政策", 42f, new Color(0.45f, 0.75f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
+
+        var toast = ui.Rect("Toast", t, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(820f, 110f));
+        ui.Image(toast, "ui_pill", new Color(0.1f, 0.1f, 0.16f, 0.92f));
+        ui.Label(ui.Fill("text", toast.Transform), "请先阅读并同意隐私政策", 42f, Color.White);
+        toast.GameObject.SetActive(false);
+        menus.Toast = toast.GameObject;
+    }
+
+    private static void BuildPause(UiFactory ui, Transform canvas, Menus menus)
+    {
+        var (root, card) = ui.Modal("pauseMenuUI", canvas, new Vector2(760f, 820f));
+        var t = card.Transform;
+        ui.Label("title", t, Top, new Vector2(0f, -110f), new Vector2(600f, 110f), "暂停", 84f, UiFactory.Ink, bold: true);
+        ui.Button("resumeButton", t, Centre, new Vector2(0f, 60f), new Vector2(560f, 150f), UiFactory.Green, "继续游戏", menus.HidePauseMenu, "icon_play");
+        ui.Button("restartButton", t, Centre, new Vector2(0f, -120f), new Vector2(560f, 150f), UiFactory.Blue, "重新开始", menus.RestartGame, "icon_restart");
+        ui.Button("menuButton", t, Centre, new Vector2(0f, -300f), new Vector2(560f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
+        root.SetActive(false);
+        menus.pauseMenuUI = root;
+    }
+
+    private static void BuildGameOver(UiFactory ui, Transform canvas, Menus menus)
+    {
+        var (root, card) = ui.Modal("gameoverMenuUI", canvas, new Vector2(780f, 900f));
+        var t = card.Transform;
+        ui.Label("title", t, Top, new Vector2(0f, -120f), new Vector2(700f, 120f), "游戏结束", 88f, UiFactory.Red, bold: true);
+        menus.ContiniuButton = ui.Button("ContiniuButton", t, Centre, new Vector2(0f, 110f), new Vector2(600f, 160f), UiFactory.Gold, "看视频继续", menus.ContinueGameByAD, "icon_play").GameObject;
+        ui.Button("restartButton", t, Centre, new Vector2(0f, -80f), new Vector2(600f, 150f), UiFactory.Green, "重新开始", menus.RestartGame, "icon_restart");
+        ui.Button("menuButton", t, Centre, new Vector2(0f, -260f), new Vector2(600f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
+        root.SetActive(false);
+        menus.gameoverMenuUI = root;
+    }
+
+    private static void BuildOffer(UiFactory ui, Transform canvas, Menus menus, Scene scene)
+    {
+        var (root, card) = ui.Modal("upgradeMenuUI", canvas, new Vector2(900f, 1260f));
+        var t = card.Transform;
+        ui.Label("title", t, Top, new Vector2(0f, -100f), new Vector2(800f, 110f), "升级！", 90f, UiFactory.Purple, bold: true);
+        ui.Label("subtitle", t, Top, new Vector2(0f, -190f), new Vector2(800f, 60f), "选择一项技能", 46f, UiFactory.Ink);
+        Action[] pick = [menus.SelectSkill1, menus.SelectSkill2, menus.SelectSkill3];
+        for (var k = 0; k < 3; k++)
+        {
+            var rt = ui.Rect("skillCard" + (k + 1), t, Top, new Vector2(0f, -370f - (k * 230f)), new Vector2(780f, 210f));
+            ui.Image(rt, "ui_card", new Color(0.93f, 0.95f, 1f, 1f), raycast: true);
+            rt.GameObject.AddComponent<Button>().OnClick.AddListener(pick[k]);
+            var item = rt.GameObject.AddComponent<SkillItem>();
+            var icon = ui.Rect("SkillIcon", rt.Transform, new Vector2(0f, 0.5f), new Vector2(110f, 4f), new Vector2(140f, 140f));
+            item.SkillIcon = ui.Image(icon, "skill_plainBall", Color.White);
+            item.SkillName = ui.Label("SkillName", rt.Transform, new Vector2(0f, 0.5f), new Vector2(470f, 40f), new Vector2(540f, 70f), "", 50f, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
+            item.SkillDesc = ui.Label("SkillDesc", rt.Transform, new Vector2(0f, 0.5f), new Vector2(470f, -35f), new Vector2(540f, 90f), "", 34f, new Color(0.3f, 0.33f, 0.45f, 1f), TextAnchor.UpperLeft);
+            menus.SkillItems.Add(item);
+        }
+
+        menus.SelectAll = ui.Button("SelectAll", t, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(620f, 140f), UiFactory.Gold, "看视频全部获得", menus.SelectSkillAllByAd, "icon_play", 48f).GameObject;
+        menus.NormalBallIcon = ui.Art.Get("skill_plainBall");
+        root.SetActive(false);
+        menus.upgradeMenuUI = root;
+        _ = scene;
+    }
+
+    private static void BuildSidePanels(UiFactory ui, Transform canvas, Menus menus)
+    {
+        var (achievements, aCard) = ui.Modal("achievementsUI", canvas, new Vector2(940f, 1400f));
+        ui.Label("title", aCard.Transform, Top, new Vector2(0f, -110f), new Vector2(700f, 110f), "成就", 84f, UiFactory.Ink, bold: true);
+        ui.IconButton("closeButton", aCard.Transform, new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f, UiFactory.Red, "icon_close", menus.ExitAchievementsMenu);
+        achievements.SetActive(false);
+        menus.achievementsUI = achievements;
+
+        var (shop, sCard) = ui.Modal("ballsShop", canvas, new Vector2(940f, 1400f));
+        ui.Label("title", sCard.Transform, Top, new Vector2(0f, -110f), new Vector2(700f, 110f), "商店", 84f, UiFactory.Ink, bold: true);
+        var star = ui.Rect("starIcon", sCard.Transform, Top, new Vector2(-50f, -210f), new Vector2(60f, 60f));
+        ui.Image(star, "icon_starCoin", Color.White);
+        menus.numberOfStarsShop = ui.Label("numberOfStarsShop", sCard.Transform, Top, new Vector2(60f, -210f), new Vector2(160f, 64f), "0", 48f, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
+        ui.IconButton("closeButton", sCard.Transform, new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f, UiFactory.Red, "icon_close", menus.ExitBallsShop);
+        shop.SetActive(false);
+        menus.ballsShop = shop;
+    }
 }

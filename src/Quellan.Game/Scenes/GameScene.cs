@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.Physics;
 
 namespace Quellan.Game;
 
@@ -12,6 +13,9 @@ namespace Quellan.Game;
 public static class GameScene
 {
     public const string Name = "game";
+
+    /// <summary>The scene's art, kept as a resource for pieces made outside the builder (the ad overlay).</summary>
+    public const string ArtAsset = "sceneArt";
 
     /// <summary>The camera looks a little above the board's centre, leaving room for the top bar above y = 5.</summary>
     public const float CameraY = 0.5f;
@@ -39,12 +43,15 @@ public static class GameScene
     public static void Register(GameRuntime runtime, SceneArt art, Func<string, AudioClip?>? sounds = null)
     {
         GameTemplates.Register(runtime.Resources, art);
+        runtime.Resources.RegisterAsset(ArtAsset, art);
         runtime.RegisterScene(Name, scene => Build(scene, art, sounds));
     }
 
     public static void Build(Scene scene, SceneArt art, Func<string, AudioClip?>? sounds)
     {
+        SetUpPhysics(scene.Runtime.Physics);
         BuildCamera(scene);
+        BuildBoard(scene, art);
         BuildWalls(scene);
         foreach (var name in SoundNames)
         {
@@ -57,6 +64,48 @@ public static class GameScene
         var launcher = BuildLauncher(scene, art, ballCount, example);
         var menuBall = BuildMenuBall(scene, art);
         GameCanvas.Build(scene, art, launcher, menuBall, example);
+    }
+
+    /// <summary>Balls touch walls and board objects but never each other; the menu ball touches only walls.</summary>
+    private static void SetUpPhysics(PhysicsWorld physics)
+    {
+        physics.Gravity = Vector2.Zero;
+        physics.SetLayerCollision(GameLayers.Ball, GameLayers.Ball, false);
+        physics.SetLayerCollision(GameLayers.Board, GameLayers.Board, false);
+        physics.SetLayerCollision(GameLayers.Board, GameLayers.Walls, false);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            physics.SetLayerCollision(GameLayers.MenuBall, layer, layer == GameLayers.Walls);
+        }
+    }
+
+    /// <summary>The board's backdrop: a panel between the walls, and the launch line the balls rest on.</summary>
+    private static void BuildBoard(Scene scene, SceneArt art)
+    {
+        var back = scene.CreateObject("boardBackground");
+        var height = WallTopY - BorderTopY;
+        back.Transform.Position = new Vector3(0f, BorderTopY + (height / 2f), 0f);
+        var r = back.AddComponent<SpriteRenderer>();
+        r.Sprite = art.Get("white");
+        r.Size = new Vector2(WallInnerX * 2f, height);
+        r.Color = new Color(0.12f, 0.14f, 0.26f, 1f);
+        r.SortingOrder = -10;
+
+        var line = scene.CreateObject("launchLine");
+        line.Transform.Position = new Vector3(0f, Board.LaunchLineY - GameTemplates.BallRadius - 0.015f, 0f);
+        var l = line.AddComponent<SpriteRenderer>();
+        l.Sprite = art.Get("white");
+        l.Size = new Vector2(WallInnerX * 2f, 0.03f);
+        l.Color = new Color(0.45f, 0.52f, 0.95f, 0.8f);
+        l.SortingOrder = -9;
+
+        var limit = scene.CreateObject("bottomLimit");
+        limit.Transform.Position = new Vector3(0f, Board.BottomLimitY - (GameTemplates.BrickSize / 2f), 0f);
+        var d = limit.AddComponent<SpriteRenderer>();
+        d.Sprite = art.Get("white");
+        d.Size = new Vector2(WallInnerX * 2f, 0.012f);
+        d.Color = new Color(1f, 0.35f, 0.4f, 0.35f);
+        d.SortingOrder = -9;
     }
 
     private static void BuildCamera(Scene scene)
@@ -80,6 +129,9 @@ public static class GameScene
         var border = scene.CreateObject("borderBottom");
         border.Transform.Position = new Vector3(0f, BorderTopY - (BorderThickness / 2f), 0f);
         border.Layer = GameLayers.Walls;
+        var trigger = border.AddComponent<BoxCollider2D>();
+        trigger.Size = new Vector2((WallInnerX * 2f) + 1f, BorderThickness);
+        trigger.IsTrigger = true;
 
         // Solid below the trigger, so a ball never leaves the board even when it skims the border.
         Wall(scene, "floor", new Vector3(0f, BorderTopY - BorderThickness - (thickness / 2f), 0f), new Vector2((WallInnerX * 2f) + (thickness * 2f), thickness));
@@ -90,7 +142,7 @@ public static class GameScene
         var o = scene.CreateObject(name);
         o.Layer = GameLayers.Walls;
         o.Transform.Position = position;
-        _ = size;
+        o.AddComponent<BoxCollider2D>().Size = size;
     }
 
     private static GameObject BuildBallCount(Scene scene)
@@ -115,7 +167,7 @@ public static class GameScene
         sprite.Sprite = art.Get("ball");
         sprite.Size = new Vector2(GameTemplates.BallSize, GameTemplates.BallSize);
         sprite.SortingOrder = 11;
-        var body = o.AddComponent<Rigidbody2D>();
+        var body = GameTemplates.AddBallBody(o);
         o.AddComponent<DamageArea>().damage = 1;
         o.AddComponent<ObjectPlacement>();
         var lines = scene.CreateObject("lines", o.Transform);
@@ -138,7 +190,9 @@ public static class GameScene
         var sprite = o.AddComponent<SpriteRenderer>();
         sprite.Sprite = art.Get("ball");
         sprite.Size = new Vector2(GameTemplates.BallSize * 2f, GameTemplates.BallSize * 2f);
-        o.AddComponent<Rigidbody2D>();
+        var body = o.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        o.AddComponent<CircleCollider2D>().Radius = GameTemplates.BallSize;
         o.AddComponent<StartMenuBall>().ballSprites = art.BallSprites;
         return o;
     }

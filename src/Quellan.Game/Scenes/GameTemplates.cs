@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.Physics;
 
 namespace Quellan.Game;
 
@@ -33,10 +34,21 @@ public static class GameTemplates
         sprite.Sprite = art.Get("ball");
         sprite.Size = new Vector2(BallSize, BallSize);
         sprite.SortingOrder = 10;
-        o.AddComponent<Rigidbody2D>();
+        AddBallBody(o);
         o.AddComponent<DamageArea>().damage = 1;
         o.AddComponent<OtherBalls>().ballSprites = art.BallSprites;
         WeaponTemplates.Equip(o, art);
+    }
+
+    /// <summary>A ball's body: mass 1, no gravity, a circle that bounces off walls and bricks.</summary>
+    public static Rigidbody2D AddBallBody(GameObject o)
+    {
+        var body = o.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.Mass = 1f;
+        body.GravityScale = 0f;
+        o.AddComponent<CircleCollider2D>().Radius = BallRadius;
+        return body;
     }
 
     private static void BuildBrick(GameObject o, SceneArt art)
@@ -53,6 +65,8 @@ public static class GameTemplates
         label.Outline = new Color(0f, 0f, 0f, 0.55f);
         label.SortingOrder = 2;
         var body = o.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(BrickSize, BrickSize);
         o.AddComponent<BricksWave>().waveText = label;
         o.AddComponent<Bricks>();
         o.AddComponent<MoveDownObjects>().rb = body;
@@ -66,6 +80,10 @@ public static class GameTemplates
         sprite.Sprite = art.Get(picture);
         sprite.Size = new Vector2(PickupRadius * 2f, PickupRadius * 2f);
         var body = o.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var shape = o.AddComponent<CircleCollider2D>();
+        shape.Radius = PickupRadius;
+        shape.IsTrigger = true;
         if (star)
         {
             o.AddComponent<CollectStar>();

@@ -16,6 +16,9 @@ public sealed class AimLine : Component
     /// <summary>Longest line drawn, in world units.</summary>
     public const float MaxLength = 12f;
 
+    /// <summary>What a ball bounces off: walls and board objects (pickups are triggers and do not count).</summary>
+    private const int BounceMask = (1 << GameLayers.Walls) | (1 << GameLayers.Board);
+
     public Sprite? DotSprite;
 
     private SpriteRenderer[] _dots = [];
@@ -61,32 +64,11 @@ public sealed class AimLine : Component
         }
     }
 
+    /// <summary>The ball's own cast: the physics' geometry, so the line ends exactly where the ball will bounce.</summary>
     private float FirstBounceDistance()
     {
         var origin = Transform.Position;
-        var direction = Transform.Right;
-        return ToWalls(new Vector2(origin.X, origin.Y), direction);
-    }
-
-    // Until a cast against the board's bodies is available, the line runs to the walls.
-    private static float ToWalls(Vector2 origin, Vector2 direction)
-    {
-        var best = MaxLength;
-        var inner = GameScene.WallInnerX - GameTemplates.BallRadius;
-        if (direction.X > 1e-6f)
-        {
-            best = MathF.Min(best, (inner - origin.X) / direction.X);
-        }
-        else if (direction.X < -1e-6f)
-        {
-            best = MathF.Min(best, (-inner - origin.X) / direction.X);
-        }
-
-        if (direction.Y > 1e-6f)
-        {
-            best = MathF.Min(best, (GameScene.WallTopY - GameTemplates.BallRadius - origin.Y) / direction.Y);
-        }
-
-        return MathF.Max(0f, best);
+        var hit = Runtime.Physics.CircleCast(new Vector2(origin.X, origin.Y), GameTemplates.BallRadius, Transform.Right, MaxLength, BounceMask);
+        return hit.Hit ? hit.Distance : MaxLength;
     }
 }

@@ -60,6 +60,30 @@ public class BricksWave : UserStatusBase
 
     public void ColorBrick() => SetColor(ColorOf(wave));
 
+    /// <summary>
+    /// Draws the hit points of a new brick (one whose number is still 0) for turn number <paramref name="L"/>.
+    /// Runs at start; the turn end runs it earlier for the row it has just placed, with the turn number the
+    /// row will start in, so that the run saved in the same step holds the row's numbers.
+    /// </summary>
+    public void DrawHitPoints(int L)
+    {
+        if (waveText is null || wave != 0)
+        {
+            return;
+        }
+
+        var (min, max) = HitPointRange(L);
+        wave = Runtime.Random.Range(min, max);
+        if (Vars.Bignum == 0)
+        {
+            wave *= BigBrickFactor;
+            Vars.Bignum = 1;
+            isBig = true;
+        }
+
+        ShowWave();
+    }
+
     public override void Damage(int damage)
     {
         // A brick broken earlier in the same physics step is already leaving the board.
@@ -105,19 +129,7 @@ public class BricksWave : UserStatusBase
     protected override void Start()
     {
         brickHitSound = Scene.Find("brickHitSound")?.GetComponent<AudioSource>();
-        if (waveText is not null && wave == 0)
-        {
-            var (min, max) = HitPointRange(Vars.level);
-            wave = Runtime.Random.Range(min, max);
-            if (Vars.Bignum == 0)
-            {
-                wave *= BigBrickFactor;
-                Vars.Bignum = 1;
-                isBig = true;
-            }
-
-            ShowWave();
-        }
+        DrawHitPoints(Vars.level);
 
         if (Name.Contains("brick", StringComparison.Ordinal))
         {

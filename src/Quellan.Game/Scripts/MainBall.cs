@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Physics;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
@@ -14,6 +15,9 @@ public sealed partial class MainBall : SkillManager
 {
     /// <summary>Seconds between two follower launches.</summary>
     private const float FollowerInterval = 0.1f;
+
+    /// <summary>Least elevation of a shot above the launch line, in degrees.</summary>
+    private const float MinElevation = 1f;
 
     /// <summary>The speed-up button shows after this many seconds of a volley, plus one per ten balls.</summary>
     private const int SpeedUpBaseSeconds = 7;
@@ -240,8 +244,27 @@ public sealed partial class MainBall : SkillManager
         var a = p.Y < Board.LaunchLineY
             ? MathF.Atan2(ball.Y - p.Y, ball.X - p.X)
             : MathF.Atan2(p.Y - ball.Y, p.X - ball.X);
-        Transform.Rotation = a * (180f / MathF.PI);
+        Transform.Rotation = KeepOffTheLaunchLine(a * (180f / MathF.PI));
         lines?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A shot along the launch line would bounce between the side walls for ever, since a ball lying on
+    /// that line is never nudged: the aim keeps at least <see cref="MinElevation"/> degrees above it.
+    /// </summary>
+    private static float KeepOffTheLaunchLine(float degrees)
+    {
+        if (degrees > -90f && degrees < MinElevation)
+        {
+            return MinElevation;
+        }
+
+        if (degrees > 180f - MinElevation || degrees <= -90f)
+        {
+            return 180f - MinElevation;
+        }
+
+        return degrees;
     }
 
     private void Fire()
@@ -327,7 +350,18 @@ public sealed partial class MainBall : SkillManager
             }
         }
 
-        GetComponent<ObjectPlacement>()?.PlaceNewObjectsOnTheScene();
+        var placement = GetComponent<ObjectPlacement>();
+        if (placement is not null)
+        {
+            placement.PlaceNewObjectsOnTheScene();
+
+            // The new row starts next frame, in the next turn; its numbers are drawn now so the save holds them.
+            foreach (var o in placement.LastRow)
+            {
+                o.GetComponent<BricksWave>()?.DrawHitPoints(Vars.level + 1);
+            }
+        }
+
         SaveStatus();
         score?.Text = NumberText.Of(Vars.level);
         AchievementUnlocked.Grant(Scene, store, Vars.level, 100, "score100points", "通关100层");

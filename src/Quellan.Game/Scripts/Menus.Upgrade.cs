@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 

@@ -1,5 +1,7 @@
 using Quellan.Engine;
 using Quellan.Engine.Audio;
+using Quellan.Engine.Physics;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
@@ -257,7 +259,7 @@ public sealed partial class Menus : Component
         {
             // Set before the handler is attached, so restoring the stored choice stores nothing.
             readLinked.IsOn = store.GetInt("readLink") == 1;
-            readLinked.ValueChanged += readLink;
+            readLinked.OnValueChanged.AddListener(readLink);
             if (readLinked.IsOn)
             {
                 example?.initial();

@@ -11,6 +11,9 @@ public sealed class ObjectPlacement : Component
 
     private readonly int[] _chosen = new int[7];
 
+    /// <summary>The objects of the row made last.</summary>
+    public List<GameObject> LastRow { get; } = [];
+
     public void PlaceNewObjectsOnTheScene()
     {
         var random = Runtime.Random;
@@ -25,12 +28,13 @@ public sealed class ObjectPlacement : Component
             }
         }
 
+        LastRow.Clear();
         for (var i = 0; i < count; i++)
         {
             var b = random.Range(0, PickupOdds);
             var names = b == 1 ? Vars.bonusBall : Vars.brick;
             var name = names[random.Range(0, names.Count)];
-            Scene.Instantiate(name, new Vector3(Board.Columns[_chosen[i]], Board.SpawnY, 0f));
+            LastRow.Add(Scene.Instantiate(name, new Vector3(Board.Columns[_chosen[i]], Board.SpawnY, 0f)));
         }
     }
 }

@@ -1,4 +1,5 @@
 using Quellan.Engine;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
@@ -7,5 +8,5 @@ public sealed class SkillItem : Component
 {
     public Label? SkillName;
     public Label? SkillDesc;
-    public UiImage? SkillIcon;
+    public Image? SkillIcon;
 }

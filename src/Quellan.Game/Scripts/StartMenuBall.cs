@@ -1,5 +1,6 @@
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.Physics;
 
 namespace Quellan.Game;
 

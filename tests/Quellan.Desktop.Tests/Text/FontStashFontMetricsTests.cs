@@ -49,7 +49,7 @@ public sealed class FontStashFontMetricsTests : IDisposable
     {
         const string text = "Quellan best score\n最高分：57";
         var geometry = new TextGeometry();
-        var settings = new TextLayoutSettings(new Font("test", _metrics), 40f, new Rect(0f, 0f, 300f, 400f));
+        var settings = new TextLayoutSettings(new Font("test", _metrics), 40f, new Rect(0f, 0f, 160f, 400f));
         TextLayout.Build(text, settings, geometry);
 
         Assert.Equal(text.Count(c => c is not (' ' or '\n')), geometry.QuadCount);

@@ -3,7 +3,7 @@ using Quellan.Engine.Physics;
 
 namespace Quellan.Engine.Tests.Physics;
 
-/// <summary>A runtime with helpers to put boxes and balls in its world and step it.</summary>
+/// <summary>A runtime with shortcuts to put boxes and balls in its world and step it.</summary>
 internal sealed class Arena : IDisposable
 {
     public const float StepSeconds = 0.02f;

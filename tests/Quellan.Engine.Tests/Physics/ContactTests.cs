@@ -241,6 +241,33 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_collider_on_a_child_moves_with_the_body_above_it_until_it_is_detached()
+    {
+        // A weapon area without a body of its own, made under its ball and later let go.
+        using var arena = new Arena();
+        var ball = arena.Ball("ball", Vector2.Zero, 0.1f, new Vector2(10f, 0f));
+        var ballLog = ball.GameObject.AddComponent<ContactLog>();
+        var area = arena.Scene.CreateObject("area", ball.Transform);
+        area.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var circle = area.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.1f;
+        circle.IsTrigger = true;
+        var areaLog = area.AddComponent<ContactLog>();
+        arena.Box("post", new Vector2(1f, 1f), new Vector2(0.2f, 0.2f));
+        arena.Box("kinematicPost", new Vector2(3f, 1f), new Vector2(0.2f, 0.2f), body: RigidbodyType2D.Kinematic);
+
+        arena.Step(10);
+        Assert.Same(ball, circle.AttachedRigidbody);
+        area.Transform.SetParent(null);
+        arena.Step(10);
+
+        Assert.Null(circle.AttachedRigidbody);
+        Assert.Equal(2f, area.Transform.Position.X, 1e-4f);
+        Assert.Equal(["enter:post", "exit:post"], areaLog.Entries);
+        Assert.Equal(["enter:post", "exit:post"], ballLog.Entries);
+    }
+
+    [Fact]
     public void Two_colliders_without_moving_bodies_never_report()
     {
         using var arena = new Arena();

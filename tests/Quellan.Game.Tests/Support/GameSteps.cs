@@ -12,6 +12,7 @@ public static class GameSteps
 
     public static void PressPlay(this HeadlessGame game, bool consent = true)
     {
+        game.Step(); // a scene loaded at the end of the last frame starts now
         if (consent && !game.Menus.readLinked!.IsOn)
         {
             game.SetConsent(true);
@@ -19,6 +20,7 @@ public static class GameSteps
 
         game.Press("mainMenu", "playButton");
         game.Step(); // the launcher starts and places the first row
+        Assert.Equal(consent, game.Launcher.IsActiveAndEnabled);
     }
 
     public static List<GameObject> Tagged(this HeadlessGame game, string tag)

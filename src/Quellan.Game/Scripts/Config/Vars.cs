@@ -1,3 +1,5 @@
+using Quellan.Engine.UI;
+
 namespace Quellan.Game;
 
 /// <summary>

@@ -1,0 +1,78 @@
+using Quellan.Engine;
+using Quellan.Engine.Rendering;
+
+namespace Quellan.Desktop.Demo;
+
+/// <summary>The demo's pictures, drawn at start-up with anti-aliased edges: a shaded ball, a rounded brick, a bar.</summary>
+public static class DemoArt
+{
+    /// <summary>World units across a ball and a brick.</summary>
+    public const float BallDiameter = 0.24f;
+
+    public const float BrickSize = 0.8f;
+
+    public static Sprite Ball(int size = 48)
+    {
+        var image = new Image("demo ball", size, size);
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var coverage = Math.Clamp(r - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+
+                // A soft highlight toward the upper left reads as a sphere.
+                var hx = dx + (r * 0.35f);
+                var hy = dy + (r * 0.35f);
+                var light = 1f - Math.Clamp(MathF.Sqrt((hx * hx) + (hy * hy)) / (r * 1.6f), 0f, 1f);
+                var shade = 0.78f + (0.22f * light);
+                image.SetPixel(x, y, new Color(shade, shade, shade, coverage));
+            }
+        }
+
+        return new Sprite("ball", image, size / BallDiameter);
+    }
+
+    public static Sprite Brick(int size = 100)
+    {
+        var image = new Image("demo brick", size, size);
+        var half = size / 2f;
+        var radius = size * 0.14f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Distance to a rounded square, negative inside.
+                var qx = MathF.Abs(x + 0.5f - half) - (half - radius);
+                var qy = MathF.Abs(y + 0.5f - half) - (half - radius);
+                var outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
+                var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+
+                // A lighter top edge and a darker bottom edge give the brick some depth.
+                var v = (y + 0.5f) / size;
+                var shade = v < 0.12f ? 1f : v > 0.86f ? 0.72f : 0.9f;
+                image.SetPixel(x, y, new Color(shade, shade, shade, coverage));
+            }
+        }
+
+        return new Sprite("brick", image, size / BrickSize);
+    }
+
+    /// <summary>A plain white square; give its renderer a size to make bars and lines.</summary>
+    public static Sprite Bar()
+    {
+        var image = new Image("demo bar", 4, 4);
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                image.SetPixel(x, y, Color.White);
+            }
+        }
+
+        return new Sprite("bar", image, 4f);
+    }
+}

@@ -1,0 +1,250 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Quellan.Desktop.Input;
+using Quellan.Desktop.Rendering;
+using Quellan.Engine;
+
+namespace Quellan.Desktop;
+
+/// <summary>
+/// The window and its loop: each tick feeds the pointer, runs one engine frame, then draws the scene
+/// letterboxed into the window. F11 toggles full screen. The game's target frame rate and vsync
+/// settings (<see cref="GameClock"/>) are applied as the game changes them.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    private const double FixedFrameSeconds = 1.0 / 60.0;
+
+    private readonly GameRuntime _runtime;
+    private readonly string _startScene;
+    private readonly DesktopOptions _options;
+    private readonly IEnumerable<IRenderPass>? _passes;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly PointerReader _pointer = new();
+    private readonly int? _frameLimit;
+    private SceneRenderer? _renderer;
+    private KeyboardState _lastKeys;
+    private Point _windowedSize;
+    private int _framesRun;
+    private int _appliedFrameRate;
+    private bool _applying;
+
+    /// <param name="passes">The render passes; null for <see cref="SceneRenderer.DefaultPasses"/>.</param>
+    public DesktopGame(GameRuntime runtime, string startScene, DesktopOptions? options = null, IEnumerable<IRenderPass>? passes = null)
+    {
+        _runtime = runtime;
+        _startScene = startScene;
+        _options = options ?? new DesktopOptions();
+        _passes = passes;
+        _frameLimit = _options.Frames ?? (_options.ScreenshotPath is null ? null : 1);
+        _windowedSize = new Point(_options.Width, _options.Height);
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _options.Width,
+            PreferredBackBufferHeight = _options.Height,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = _options.VSync && _frameLimit is null,
+        };
+
+        runtime.Time.VSync = _graphics.SynchronizeWithVerticalRetrace;
+        Window.Title = DesktopOptions.WindowTitle;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+
+        // Counted runs step a fixed 1/60 s as fast as they can; a normal run paces itself to the target rate.
+        IsFixedTimeStep = _frameLimit is null;
+        ApplyFrameRate();
+    }
+
+    /// <summary>0 after a normal run; 1 when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The renderer exists once the window is up.");
+
+    /// <summary>Where the design sits in the window now.</summary>
+    public Letterbox Letterbox
+    {
+        get
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        UpdateScreen();
+        _runtime.LoadScene(_startScene);
+    }
+
+    protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice, _passes);
+
+    protected override void Update(GameTime gameTime)
+    {
+        HandleKeys();
+        ApplyGameSettings();
+        var letterbox = UpdateScreen();
+        _pointer.Feed(_runtime.Input, letterbox, IsActive);
+        _runtime.Frame(_frameLimit is null ? gameTime.ElapsedGameTime.TotalSeconds : FixedFrameSeconds);
+        _framesRun++;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        Renderer.Draw(_runtime, null, Letterbox);
+        base.Draw(gameTime);
+        if (_frameLimit is { } limit && _framesRun >= limit)
+        {
+            if (_options.ScreenshotPath is { } path)
+            {
+                WriteScreenshot(path);
+            }
+
+            Exit();
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _renderer = null;
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        try
+        {
+            var image = Renderer.Capture(_runtime, pp.BackBufferWidth, pp.BackBufferHeight);
+            PngFiles.Save(GraphicsDevice, image, path);
+            Log.Info($"Wrote {path} ({image.Width} × {image.Height}, frame {_framesRun}).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    private Letterbox UpdateScreen()
+    {
+        var letterbox = Letterbox;
+        _runtime.Screen.Width = letterbox.Width;
+        _runtime.Screen.Height = letterbox.Height;
+        TouchPanel.DisplayWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        TouchPanel.DisplayHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        return letterbox;
+    }
+
+    private void HandleKeys()
+    {
+        var keys = Keyboard.GetState();
+        if (IsActive && keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11))
+        {
+            ToggleFullScreen();
+        }
+
+        _lastKeys = keys;
+    }
+
+    private void ToggleFullScreen()
+    {
+        _applying = true;
+        try
+        {
+            if (_graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.X;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            }
+            else
+            {
+                var pp = GraphicsDevice.PresentationParameters;
+                _windowedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+                var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.IsFullScreen = true;
+                _graphics.PreferredBackBufferWidth = display.Width;
+                _graphics.PreferredBackBufferHeight = display.Height;
+            }
+
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applying = false;
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_applying || bounds.Width <= 0 || bounds.Height <= 0
+            || (bounds.Width == pp.BackBufferWidth && bounds.Height == pp.BackBufferHeight))
+        {
+            return;
+        }
+
+        // Keep the back buffer the size of the window, so the letterbox is computed in real pixels.
+        _applying = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applying = false;
+        }
+    }
+
+    private void ApplyGameSettings()
+    {
+        if (_frameLimit is not null)
+        {
+            return;
+        }
+
+        if (_runtime.Time.TargetFrameRate != _appliedFrameRate)
+        {
+            ApplyFrameRate();
+        }
+
+        if (_runtime.Time.VSync != _graphics.SynchronizeWithVerticalRetrace)
+        {
+            _applying = true;
+            try
+            {
+                _graphics.SynchronizeWithVerticalRetrace = _runtime.Time.VSync;
+                _graphics.ApplyChanges();
+            }
+            finally
+            {
+                _applying = false;
+            }
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        _appliedFrameRate = _runtime.Time.TargetFrameRate;
+
+        // A rate of zero or less means "the platform's default", which is 60 here.
+        var fps = _appliedFrameRate > 0 ? _appliedFrameRate : 60;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
+    }
+}

@@ -1,0 +1,23 @@
+namespace Quellan.Desktop;
+
+/// <summary>How the window opens and how long it runs.</summary>
+public sealed class DesktopOptions
+{
+    public const string WindowTitle = "Quellan";
+
+    /// <summary>Window size in pixels at start; the window can be resized and the design is letterboxed.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool VSync { get; init; }
+
+    /// <summary>
+    /// Run this many frames, then exit; null runs until the window closes. Runs with a frame count step
+    /// the game by exactly 1/60 s per frame as fast as they can, so the same seed gives the same pictures.
+    /// </summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame (of <see cref="Frames"/>, or 1) as a PNG here, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,10 @@
+namespace Quellan.Desktop.Rendering;
+
+/// <summary>
+/// One step of drawing a frame. <see cref="SceneRenderer"/> runs its passes in list order, each with the
+/// same <see cref="RenderContext"/>; a pass begins and ends its own sprite batches.
+/// </summary>
+public interface IRenderPass
+{
+    void Draw(RenderContext context);
+}

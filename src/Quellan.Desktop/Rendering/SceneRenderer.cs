@@ -1,0 +1,102 @@
+using Microsoft.Xna.Framework.Graphics;
+using Quellan.Engine;
+using Quellan.Engine.Rendering;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Quellan.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's scene as an ordered list of passes: by default the camera's background, the world
+/// sprites and particles, then the world text. The UI canvas and its text plug in as further passes
+/// (add them to <see cref="Passes"/>, or change <see cref="DefaultPasses"/>).
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly TextureCache _textures;
+    private RenderTarget2D? _capture;
+
+    public SceneRenderer(GraphicsDevice device, IEnumerable<IRenderPass>? passes = null)
+    {
+        Device = device;
+        _textures = new TextureCache(device);
+        Context = new RenderContext(device, _textures);
+        Passes = passes is null ? DefaultPasses() : [.. passes];
+    }
+
+    public GraphicsDevice Device { get; }
+
+    public RenderContext Context { get; }
+
+    public TextureCache Textures => _textures;
+
+    /// <summary>Run in order every frame.</summary>
+    public List<IRenderPass> Passes { get; }
+
+    public static List<IRenderPass> DefaultPasses() =>
+        [new CameraClearPass(), new WorldSpritePass(), new InterimWorldTextPass()];
+
+    /// <summary>Draws one frame into <paramref name="target"/> (null: the window), the design placed by <paramref name="letterbox"/>.</summary>
+    public void Draw(GameRuntime runtime, RenderTarget2D? target, Letterbox letterbox)
+    {
+        Device.SetRenderTarget(target);
+        Device.Clear(XnaColor.Black);
+        if (letterbox.IsEmpty)
+        {
+            return;
+        }
+
+        // The engine's screen is what is drawn: cameras lay out their viewports in it.
+        runtime.Screen.Width = letterbox.Width;
+        runtime.Screen.Height = letterbox.Height;
+        Context.Prepare(runtime, letterbox);
+        try
+        {
+            foreach (var pass in Passes)
+            {
+                pass.Draw(Context);
+            }
+        }
+        finally
+        {
+            Context.Finish();
+        }
+    }
+
+    /// <summary>
+    /// Draws the scene as it would show in a window of <paramref name="width"/> × <paramref name="height"/>
+    /// and reads the pixels back, opaque, row 0 at the top. Leaves the window as the render target.
+    /// </summary>
+    public Image Capture(GameRuntime runtime, int width, int height)
+    {
+        if (_capture is null || _capture.Width != width || _capture.Height != height)
+        {
+            _capture?.Dispose();
+            _capture = new RenderTarget2D(Device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+
+        Draw(runtime, _capture, Letterbox.Fit(width, height));
+        Device.SetRenderTarget(null);
+        var image = new Image("capture", width, height);
+        _capture.GetData(image.Pixels);
+
+        // Blending leaves coverage in alpha; a picture of the screen is opaque.
+        for (var i = 3; i < image.Pixels.Length; i += 4)
+        {
+            image.Pixels[i] = 255;
+        }
+
+        return image;
+    }
+
+    public void Dispose()
+    {
+        foreach (var pass in Passes)
+        {
+            (pass as IDisposable)?.Dispose();
+        }
+
+        _capture?.Dispose();
+        Context.Dispose();
+        _textures.Dispose();
+    }
+}

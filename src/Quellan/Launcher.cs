@@ -1,0 +1,77 @@
+using Quellan.Desktop;
+using Quellan.Desktop.Audio;
+using Quellan.Desktop.Platform;
+using Quellan.Engine;
+using Quellan.Engine.Audio;
+
+namespace Quellan;
+
+/// <summary>Builds the runtime the options describe and runs it in a window or headless.</summary>
+public static class Launcher
+{
+    /// <returns>The process exit code.</returns>
+    public static int Run(LaunchOptions options, GameSetup setup)
+    {
+        if (options.SelfCheckPath is { } selfCheck)
+        {
+            return CindralSystem.Test.SelfCheckRunner.Run(selfCheck, Console.Out);
+        }
+
+        using var cancel = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            cancel.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            return options.Headless ? RunHeadless(options, setup, cancel.Token) : RunWindow(options, setup, cancel.Token);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options, GameSetup setup, CancellationToken cancel)
+    {
+        using var runtime = CreateRuntime(options, new SilentAudioDevice());
+        try
+        {
+            if (options.Autoplay is { } turns)
+            {
+                Console.Out.WriteLine(Game.QuellanGame.Autoplay(runtime, turns, options.Seed ?? 0));
+                return 0;
+            }
+
+            new HeadlessHost(runtime).Run(setup(runtime), options.Frames, cancel);
+            return 0;
+        }
+        finally
+        {
+            runtime.Store.Flush();
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, GameSetup setup, CancellationToken cancel)
+    {
+        using var runtime = CreateRuntime(options, new MonoGameAudioDevice());
+        runtime.OpenUrl = SystemBrowser.Default.TryOpen;
+        try
+        {
+            var desktop = new DesktopOptions { VSync = options.VSync, Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+            using var game = new DesktopGame(runtime, setup(runtime), desktop);
+            using var exitOnCancel = cancel.Register(game.Exit);
+            game.Run();
+            return game.ExitCode;
+        }
+        finally
+        {
+            runtime.Store.Flush();
+        }
+    }
+
+    private static GameRuntime CreateRuntime(LaunchOptions options, IAudioDevice audio) =>
+        new(new GameRuntimeOptions { Store = SettingsStores.Open(options.DataDirectory), AudioDevice = audio, Seed = options.Seed });
+}

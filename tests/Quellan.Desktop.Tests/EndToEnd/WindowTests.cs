@@ -1,0 +1,106 @@
+using Quellan.Desktop.Rendering;
+using Quellan.Desktop.Tests.Support;
+using Quellan.Engine.Rendering;
+
+namespace Quellan.Desktop.Tests.EndToEnd;
+
+[Trait("Category", "EndToEnd")]
+public class WindowTests
+{
+    [EndToEndFact]
+    public void The_window_opens_draws_the_scene_and_follows_a_press_drag_and_release()
+    {
+        using var game = GameWindow.Start("--scene", "demo", "--seed", "1");
+        Assert.Equal((540, 960), game.Size());
+        Assert.True(DistinctColours(game.Capture()) > 50, "The first frame shows hardly anything.");
+
+        // The demo's white ball sits under the held pointer and stays where it was let go.
+        game.Press(100, 700);
+        game.Move(300, 600);
+        game.Move(320, 560);
+        game.Release();
+        game.WaitUntil(() => IsWhiteBallAt(game.Capture(), 320, 560), TimeSpan.FromSeconds(5), "white ball at the release point");
+    }
+
+    [EndToEndFact]
+    public void A_resized_window_letterboxes_the_design_and_maps_the_pointer_through_it()
+    {
+        using var game = GameWindow.Start("--scene", "demo", "--seed", "1");
+        game.Resize(1000, 700);
+
+        // 700 tall: the design is 394 wide, centred at x = 303.
+        var letterbox = Letterbox.Fit(1000, 700);
+        game.WaitUntil(() => IsBar(game.Capture(), 150, 350), TimeSpan.FromSeconds(5), "black bars after the resize");
+        var frame = game.Capture();
+        Assert.True(IsBar(frame, 850, 350), "The right bar is not black.");
+        Assert.False(IsBar(frame, letterbox.X + 5, 350), "The design does not start where the letterbox says.");
+
+        var (x, y) = (letterbox.X + 250, 420);
+        game.Press(x, y);
+        game.Release();
+        game.WaitUntil(() => IsWhiteBallAt(game.Capture(), x, y), TimeSpan.FromSeconds(5), "white ball at the pressed point");
+    }
+
+    [EndToEndFact]
+    public void A_screenshot_under_Xvfb_is_the_picture_made_with_no_display()
+    {
+        using var display = XvfbDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("quellan-shot-").FullName;
+        try
+        {
+            string Shoot(string name, string? displayName)
+            {
+                var path = Path.Combine(folder, name);
+                var (code, output) = QuellanProcess.Run(
+                    ["--screenshot", path, "--frames", "30", "--seed", "5", "--data-dir", folder],
+                    new Dictionary<string, string?> { ["DISPLAY"] = displayName, ["WAYLAND_DISPLAY"] = null });
+                Assert.True(code == 0, $"Exit {code}:\n{output}");
+                return path;
+            }
+
+            var underXvfb = Shoot("xvfb.png", display.Name);
+            var offscreen = Shoot("offscreen.png", null);
+            var (a, b) = GraphicsThread.Run(d => (PngFiles.Load(d.Device, underXvfb), PngFiles.Load(d.Device, offscreen)));
+            Assert.Equal(0, ImageComparison.Compare(a, b).Differing);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int DistinctColours(Image image)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Pixels.Length; i += 4)
+        {
+            colours.Add((image.Pixels[i] << 16) | (image.Pixels[i + 1] << 8) | image.Pixels[i + 2]);
+        }
+
+        return colours.Count;
+    }
+
+    /// <summary>A light grey disc around the pixel: the demo's white ball (the others are coloured).</summary>
+    private static bool IsWhiteBallAt(Image image, int x, int y)
+    {
+        for (var dy = -4; dy <= 4; dy += 4)
+        {
+            for (var dx = -4; dx <= 4; dx += 4)
+            {
+                var c = image.GetPixel(x + dx, y + dy);
+                if (c.R < 0.65f || c.G < 0.65f || c.B < 0.65f || MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) > 0.1f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsBar(Image image, int x, int y)
+    {
+        var c = image.GetPixel(x, y);
+        return c.R == 0f && c.G == 0f && c.B == 0f;
+    }
+}
