@@ -9,5 +9,6 @@ public static class ScenarioRegistry
         new CindralScenario(),
         new RenderScenario(),
         new AimingScenario(),
+        new BalanceScenario(),
     ];
 }
