@@ -154,15 +154,15 @@ public static class WeaponTemplates
 
     // ---- the areas ----------------------------------------------------------------------------------------
 
+    // Each area is one object where it can be: switching an object and its children on and off is the cost
+    // of every launch and every return.
     private static void BuildKnife(GameObject o, SceneArt art)
     {
         var (_, body) = Area(o, WeaponLayer, RigidbodyType2D.Kinematic, KnifeLifetime);
         Trigger(o, KnifeRadius);
-        var picture = Picture(o, art, "weapon_knife", new Vector2(0.42f, 0.14f), WeaponOrder);
-        var face = o.AddComponent<FaceFlight>();
-        face.Body = body;
-        face.Picture = picture.Transform;
-        Burst(o, art, "launch", count: 6, speed: 1.2f, life: 0.22f, size: 0.05f, new Color(0.85f, 0.9f, 1f, 0.9f));
+        Picture(o, art, "weapon_knife", new Vector2(0.42f, 0.14f), WeaponOrder);
+        Burst(o, art, count: 6, speed: 1.2f, life: 0.22f, size: 0.05f, new Color(0.85f, 0.9f, 1f, 0.9f));
+        o.AddComponent<FaceFlight>().Body = body;
     }
 
     private static void BuildAxe(GameObject o, SceneArt art)
@@ -170,11 +170,11 @@ public static class WeaponTemplates
         var (_, body) = Area(o, WeaponLayer, RigidbodyType2D.Dynamic, AxeLifetime);
         body.GravityScale = 1f;
         Trigger(o, AxeRadius);
+        Picture(o, art, "weapon_axe", new Vector2(0.42f, 0.42f), WeaponOrder);
+        Burst(o, art, count: 7, speed: 1.5f, life: 0.25f, size: 0.05f, new Color(0.8f, 0.8f, 0.85f, 0.9f));
 
-        // Tumbles clockwise as it flies.
-        var picture = Picture(o, art, "weapon_axe", new Vector2(0.42f, 0.42f), WeaponOrder);
-        picture.GameObject.AddComponent<AutoRotation>().Speed = -900f;
-        Burst(o, art, "launch", count: 7, speed: 1.5f, life: 0.25f, size: 0.05f, new Color(0.8f, 0.8f, 0.85f, 0.9f));
+        // Tumbles clockwise as it flies; the round reach does not turn with it.
+        o.AddComponent<AutoRotation>().Speed = -900f;
     }
 
     private static void BuildBomb(GameObject o, SceneArt art)
@@ -183,21 +183,25 @@ public static class WeaponTemplates
         area.DamageDelay = BombFuse;
         Trigger(o, BombRadius);
 
-        // The fuse sparks play as the bomb lands (the area's own burst); the blast's come when it goes off.
-        Burst(o, art, "fuse", count: 5, speed: 0.8f, life: 0.3f, size: 0.04f, new Color(1f, 0.9f, 0.4f, 1f));
-        var bomb = Picture(o, art, "weapon_bomb", new Vector2(0.46f, 0.46f), WeaponOrder);
-        var blast = Picture(o, art, "weapon_blast", new Vector2(BombRadius * 2.1f, BombRadius * 2.1f), WeaponOrder + 1);
-        var sparks = Burst(o, art, "blast", count: 18, speed: 3.5f, life: 0.45f, size: 0.09f, new Color(1f, 0.6f, 0.15f, 1f));
+        // The fuse sparks play as the bomb lands (the area's own burst, the first); the blast's when it goes off.
+        var size = new Vector2(0.46f, 0.46f);
+        var picture = Picture(o, art, "weapon_bomb", size, WeaponOrder);
+        Burst(o, art, count: 5, speed: 0.8f, life: 0.3f, size: 0.04f, new Color(1f, 0.9f, 0.4f, 1f));
+        var sparks = Burst(o, art, count: 18, speed: 3.5f, life: 0.45f, size: 0.09f, new Color(1f, 0.6f, 0.15f, 1f));
         var look = o.AddComponent<FuseLook>();
         look.Area = area;
-        look.Fuse = bomb;
+        look.Picture = picture;
+        look.Size = size;
+        look.FuseSprite = picture.Sprite;
+        look.BlastSprite = art.Get("weapon_blast");
         look.FuseStartScale = 1f;
         look.FuseEndScale = 1.15f;
         look.Pulse = 0.12f;
         look.FuseFlash = new Color(1f, 0.45f, 0.4f, 1f);
-        look.Blast = blast;
-        look.BlastStartScale = 0.55f;
-        look.BlastEndScale = 1.1f;
+
+        // The blast covers the reach: the bricks around the one the bomb sat on.
+        look.BlastStartScale = BombRadius * 2.1f / size.X * 0.55f;
+        look.BlastEndScale = BombRadius * 2.1f / size.X;
         look.BlastBurst = sparks;
     }
 
@@ -207,7 +211,7 @@ public static class WeaponTemplates
         body.GravityScale = 0f;
         o.AddComponent<CircleCollider2D>().Radius = SmallBallRadius;
         Picture(o, art, "weapon_ball", new Vector2(0.19f, 0.19f), 12);
-        Burst(o, art, "launch", count: 6, speed: 1.4f, life: 0.25f, size: 0.05f, Color.White);
+        Burst(o, art, count: 6, speed: 1.4f, life: 0.25f, size: 0.05f, Color.White);
     }
 
     private static void BuildStrikeZone(GameObject o, SceneArt art)
@@ -215,24 +219,24 @@ public static class WeaponTemplates
         var (area, _) = Area(o, WeaponLayer, RigidbodyType2D.Kinematic, StrikeLifetime);
         area.DamageDelay = StrikeFuse;
         Trigger(o, StrikeRadius);
-        Burst(o, art, "lock", count: 4, speed: 0.6f, life: 0.2f, size: 0.04f, new Color(1f, 0.4f, 0.45f, 0.8f));
 
-        // The reticle closes in on its brick while it locks on, then a flash lands.
-        var zone = Picture(o, art, "weapon_strikeZone", new Vector2(StrikeRadius * 2.2f, StrikeRadius * 2.2f), 6);
-        zone.GameObject.AddComponent<AutoRotation>().Speed = 120f;
-        var flash = Picture(o, art, "particle", new Vector2(StrikeRadius * 2.6f, StrikeRadius * 2.6f), WeaponOrder + 1);
-        var sparks = Burst(o, art, "strike", count: 12, speed: 2.6f, life: 0.35f, size: 0.07f, new Color(1f, 0.35f, 0.4f, 1f));
+        // The reticle turns and closes in on its brick while it locks on, then flashes as the strike lands.
+        var size = new Vector2(StrikeRadius * 2.2f, StrikeRadius * 2.2f);
+        var zone = Picture(o, art, "weapon_strikeZone", size, 6);
+        Burst(o, art, count: 4, speed: 0.6f, life: 0.2f, size: 0.04f, new Color(1f, 0.4f, 0.45f, 0.8f));
+        var sparks = Burst(o, art, count: 12, speed: 2.6f, life: 0.35f, size: 0.07f, new Color(1f, 0.35f, 0.4f, 1f));
+        o.AddComponent<AutoRotation>().Speed = 120f;
         var look = o.AddComponent<FuseLook>();
         look.Area = area;
-        look.Fuse = zone;
+        look.Picture = zone;
+        look.Size = size;
+        look.FuseSprite = zone.Sprite;
         look.FuseStartScale = 1.45f;
         look.FuseEndScale = 1f;
         look.Pulse = 0.04f;
         look.FuseFlash = new Color(1f, 0.75f, 0.75f, 1f);
-        look.HideFuseOnBlast = false;
-        look.Blast = flash;
-        look.BlastStartScale = 0.5f;
-        look.BlastEndScale = 1.2f;
+        look.BlastStartScale = 1f;
+        look.BlastEndScale = 1.3f;
         look.BlastBurst = sparks;
     }
 
@@ -241,9 +245,17 @@ public static class WeaponTemplates
         // Kinematic and under the ring: the ball carries it, and its sweep through bricks is what burns them.
         Area(o, WeaponLayer, RigidbodyType2D.Kinematic, FlameLifetime);
         Trigger(o, FlameRadius);
-        Burst(o, art, "embers", count: 5, speed: 0.9f, life: 0.3f, size: 0.05f, new Color(1f, 0.55f, 0.1f, 1f));
-        var picture = Picture(o, art, "weapon_flame", new Vector2(0.26f, 0.39f), WeaponOrder - 1);
-        o.AddComponent<FlameFlicker>().Picture = picture.Transform;
+        Burst(o, art, count: 5, speed: 0.9f, life: 0.3f, size: 0.05f, new Color(1f, 0.55f, 0.1f, 1f));
+
+        // The flame is set to one angle for the whole ring, so its picture leans on a child.
+        var size = new Vector2(0.26f, 0.39f);
+        var picture = o.Scene.CreateObject("picture", o.Transform).AddComponent<SpriteRenderer>();
+        picture.Sprite = art.Get("weapon_flame");
+        picture.Size = size;
+        picture.SortingOrder = WeaponOrder - 1;
+        var flicker = o.AddComponent<FlameFlicker>();
+        flicker.Picture = picture;
+        flicker.Size = size;
     }
 
     // ---- pieces -------------------------------------------------------------------------------------------
@@ -269,16 +281,16 @@ public static class WeaponTemplates
 
     private static SpriteRenderer Picture(GameObject o, SceneArt art, string sprite, Vector2 size, int order)
     {
-        var r = o.Scene.CreateObject("picture", o.Transform).AddComponent<SpriteRenderer>();
+        var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = art.Get(sprite);
         r.Size = size;
         r.SortingOrder = order;
         return r;
     }
 
-    private static ParticleBurst Burst(GameObject o, SceneArt art, string name, int count, float speed, float life, float size, Color color)
+    private static ParticleBurst Burst(GameObject o, SceneArt art, int count, float speed, float life, float size, Color color)
     {
-        var p = o.Scene.CreateObject(name, o.Transform).AddComponent<ParticleBurst>();
+        var p = o.AddComponent<ParticleBurst>();
         p.Sprite = art.Get("particle");
         p.Count = count;
         p.Speed = speed;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Rendering;
 
 namespace Quellan.Game;
 
@@ -9,8 +10,11 @@ public sealed class FlameFlicker : Component
     /// <summary>Flickers per second.</summary>
     private const float Rate = 9f;
 
-    /// <summary>The flame picture; it points along its own +y.</summary>
-    public Transform? Picture;
+    /// <summary>The flame picture, on a child of the flame; it points along its own +y.</summary>
+    public SpriteRenderer? Picture;
+
+    /// <summary>Drawn size of the picture, in world units.</summary>
+    public Vector2 Size = Vector2.One;
 
     /// <summary>Degrees the flame leans from pointing straight out of the ring; negative trails a counter-clockwise turn.</summary>
     public float Lean = -45f;
@@ -36,11 +40,11 @@ public sealed class FlameFlicker : Component
 
         _time += Time.DeltaTime;
 
-        // The area is turned to a fixed angle on the ring; its own up points along the ring's x axis.
+        // The flame itself is turned to one angle for the whole ring; the picture leans out of it.
         var p = Transform.LocalPosition;
         var outward = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
-        Picture.LocalRotation = outward + Lean - 90f - Transform.LocalRotation;
+        Picture.Transform.LocalRotation = outward + Lean - 90f - Transform.LocalRotation;
         var s = 1f + (Amount * MathF.Sin((_time * Rate * 2f * MathF.PI) + _phase));
-        Picture.LocalScale = new Vector3(2f - s, s, 1f);
+        Picture.Size = new Vector2(Size.X * (2f - s), Size.Y * s);
     }
 }

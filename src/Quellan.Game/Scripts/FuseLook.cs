@@ -5,39 +5,44 @@ using Quellan.Engine.Rendering;
 namespace Quellan.Game;
 
 /// <summary>
-/// The look of a weapon that goes off after a fuse (its damage area's damage delay): the fuse picture
-/// pulses and scales while it waits; then the blast picture swells and fades over the rest of the
-/// lifetime, with a burst of sparks.
+/// The look of a weapon that goes off after a fuse (its damage area's damage delay): while it waits, its
+/// picture pulses and closes in from one size to another; when it goes off, the picture turns into the
+/// blast (or stays, flashing), which swells and fades over the rest of the lifetime with a burst of sparks.
+/// Sizes, not scales: the picture is the area's own, and scaling the area would scale its reach.
 /// </summary>
 public sealed class FuseLook : Component
 {
-    /// <summary>Pulses per second of the fuse picture.</summary>
+    /// <summary>Pulses per second while the fuse burns.</summary>
     private const float PulseRate = 7f;
 
     public DamageArea? Area;
 
-    public SpriteRenderer? Fuse;
+    public SpriteRenderer? Picture;
 
-    /// <summary>Scale of the fuse picture when the fuse is lit and when it runs out.</summary>
+    /// <summary>Drawn size at scale 1, in world units.</summary>
+    public Vector2 Size = Vector2.One;
+
+    public Sprite? FuseSprite;
+
+    /// <summary>The picture once it has gone off; none keeps the fuse picture.</summary>
+    public Sprite? BlastSprite;
+
+    /// <summary>Scale when the fuse is lit and when it runs out.</summary>
     public float FuseStartScale = 1f;
 
     public float FuseEndScale = 1f;
 
-    /// <summary>How far the fuse picture pulses around its scale, as a fraction.</summary>
+    /// <summary>How far the picture pulses around its scale, as a fraction.</summary>
     public float Pulse = 0.1f;
 
-    /// <summary>Tint of the fuse picture at the peak of each pulse.</summary>
+    /// <summary>Tint at the peak of each pulse.</summary>
     public Color FuseFlash = Color.White;
-
-    /// <summary>Whether the fuse picture goes when the blast comes.</summary>
-    public bool HideFuseOnBlast = true;
-
-    public SpriteRenderer? Blast;
 
     public float BlastStartScale = 0.6f;
 
     public float BlastEndScale = 1.1f;
 
+    /// <summary>Played when it goes off; the area's own burst plays when it is laid.</summary>
     public ParticleBurst? BlastBurst;
 
     private bool _blasted;
@@ -45,22 +50,21 @@ public sealed class FuseLook : Component
     protected override void OnEnable()
     {
         _blasted = false;
-        SetShown(Fuse, true);
-        SetShown(Blast, false);
-        Fuse?.Color = Color.White;
+        if (Picture is not null)
+        {
+            Picture.Sprite = FuseSprite;
+            Picture.Color = Color.White;
+        }
+
         Step();
     }
 
     // Runs after the area's own step (it is added after it), so the area's timers are this frame's.
     protected override void Update() => Step();
 
-    private static void SetShown(SpriteRenderer? r, bool shown) => r?.Enabled = shown;
-
-    private static void SetScale(SpriteRenderer r, float s) => r.Transform.LocalScale = new Vector3(s, s, 1f);
-
     private void Step()
     {
-        if (Area is null)
+        if (Area is null || Picture is null)
         {
             return;
         }
@@ -69,40 +73,23 @@ public sealed class FuseLook : Component
         var waited = Area._damageDelayDuration;
         if (!_blasted && fuse > 0f && waited < fuse)
         {
-            if (Fuse is not null)
-            {
-                var t = waited / fuse;
-                var wave = 0.5f + (0.5f * MathF.Sin(waited * PulseRate * 2f * MathF.PI));
-                SetScale(Fuse, (FuseStartScale + ((FuseEndScale - FuseStartScale) * t)) * (1f + (Pulse * wave)));
-                Fuse.Color = Color.Lerp(Color.White, FuseFlash, wave);
-            }
-
+            var t = waited / fuse;
+            var wave = 0.5f + (0.5f * MathF.Sin(waited * PulseRate * 2f * MathF.PI));
+            Picture.Size = Size * ((FuseStartScale + ((FuseEndScale - FuseStartScale) * t)) * (1f + (Pulse * wave)));
+            Picture.Color = Color.Lerp(Color.White, FuseFlash, wave);
             return;
         }
 
         if (!_blasted)
         {
             _blasted = true;
-            if (HideFuseOnBlast)
-            {
-                SetShown(Fuse, false);
-            }
-            else if (Fuse is not null)
-            {
-                SetScale(Fuse, FuseEndScale);
-                Fuse.Color = Color.White;
-            }
-
-            SetShown(Blast, true);
+            Picture.Sprite = BlastSprite ?? FuseSprite;
             BlastBurst?.Play();
         }
 
-        if (Blast is not null)
-        {
-            var life = Area.DestoryDelay - fuse;
-            var t = life > 0f ? Math.Clamp((Area._duration - fuse) / life, 0f, 1f) : 1f;
-            SetScale(Blast, BlastStartScale + ((BlastEndScale - BlastStartScale) * t));
-            Blast.Color = Color.White.WithAlpha(1f - (t * t));
-        }
+        var life = Area.DestoryDelay - fuse;
+        var k = life > 0f ? Math.Clamp((Area._duration - fuse) / life, 0f, 1f) : 1f;
+        Picture.Size = Size * (BlastStartScale + ((BlastEndScale - BlastStartScale) * k));
+        Picture.Color = Color.White.WithAlpha(1f - (k * k));
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quellan.Engine;
 using Quellan.Game.Tests.Support;
 
 namespace Quellan.Game.Tests.Skills;
@@ -50,5 +52,62 @@ public sealed class SkillsInPlayTests
         game.RunUntilAiming();
         Assert.InRange((game.Frames - thrownAt) / 60.0, WeaponTemplates.AxeLifetime, WeaponTemplates.AxeLifetime + 1);
         Assert.Equal(0, Vars.ExistObj);
+    }
+
+    [Theory]
+    [InlineData(WeaponTemplates.KnifeId)]
+    [InlineData(WeaponTemplates.AxeId)]
+    [InlineData(WeaponTemplates.BombId)]
+    [InlineData(WeaponTemplates.BallsId)]
+    [InlineData(WeaponTemplates.AreaStrikeId)]
+    [InlineData(WeaponTemplates.RingOfFireId)]
+    public void Every_weapon_hurts_bricks_through_the_physics_and_returns_what_it_launched(int id)
+    {
+        using var game = GameSteps.NewGame();
+        game.Step();
+        game.PressPlay();
+        game.Step(30);
+        foreach (var o in game.Tagged("object"))
+        {
+            o.GetComponent<BricksWave>()?.LeaveBoard();
+            game.Scene.Destroy(o);
+        }
+
+        // A ball resting in a gap among bricks, as if it were in flight there.
+        var bricks = new List<BricksWave>();
+        foreach (var y in new[] { 2.85f, 2f, 0.3f })
+        {
+            foreach (var x in new[] { -0.85f, 0f, 0.85f })
+            {
+                var o = game.Scene.Instantiate("brick", new Vector3(x, y, 0f));
+                o.GetComponent<MoveDownObjects>()!.firstRow = false;
+                o.GetComponent<BricksWave>()!.SetText(100_000);
+                bricks.Add(o.GetComponent<BricksWave>()!);
+            }
+        }
+
+        var launcher = game.Launcher;
+        launcher.rb!.Position = new Vector2(0f, 1.15f);
+        launcher.UpdataSkill(new SkillInfo { Id = id, Level = 5 });
+        game.Step(2);
+        if (id != WeaponTemplates.RingOfFireId)
+        {
+            launcher.GetComponent<DamageArea>()!.Contact(bricks[4].GameObject, collision: true);
+        }
+
+        game.Seconds(2.5);
+        var weaponDamage = bricks.Sum(b => 100_000 - b.wave) - (id == WeaponTemplates.RingOfFireId ? 0 : 1);
+        var weapon = (BasePoolWeaponManager)launcher.Managers[id];
+        Assert.True(weaponDamage >= weapon.Damage, $"the weapon dealt {weaponDamage}");
+        if (id == WeaponTemplates.KnifeId)
+        {
+            Assert.Equal(weapon.Count * weapon.Damage, weaponDamage);
+        }
+
+        Assert.Equal(0, Vars.ExistObj);
+        if (id != WeaponTemplates.RingOfFireId)
+        {
+            Assert.Equal(weapon.damagePool.CountAll, weapon.damagePool.CountInactive);
+        }
     }
 }
