@@ -9,6 +9,7 @@ public static class ScenarioRegistry
         new CindralScenario(),
         new RenderScenario(),
         new AimingScenario(),
+        new HeavyScenario(),
         new BalanceScenario(),
     ];
 }
