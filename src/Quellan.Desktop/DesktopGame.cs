@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Quellan.Desktop.Input;
 using Quellan.Desktop.Rendering;
+using Quellan.Desktop.Text;
 using Quellan.Engine;
 
 namespace Quellan.Desktop;
@@ -11,7 +12,8 @@ namespace Quellan.Desktop;
 /// <summary>
 /// The window and its loop: each tick feeds the pointer, runs one engine frame, then draws the scene
 /// letterboxed into the window. F11 toggles full screen. The game's target frame rate and vsync
-/// settings (<see cref="GameClock"/>) are applied as the game changes them.
+/// settings (<see cref="GameClock"/>) are applied as the game changes them. The game's font becomes the
+/// runtime's default font if it is not already.
 /// </summary>
 public sealed class DesktopGame : Game
 {
@@ -51,6 +53,7 @@ public sealed class DesktopGame : Game
         };
 
         runtime.Time.VSync = _graphics.SynchronizeWithVerticalRetrace;
+        GameFont.Register(runtime.UI.Fonts);
         Window.Title = DesktopOptions.WindowTitle;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;

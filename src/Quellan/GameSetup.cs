@@ -9,11 +9,4 @@ public delegate string GameSetup(GameRuntime runtime);
 public static class GameEntry
 {
     public static GameSetup Setup { get; } = Game.QuellanGame.Setup;
-
-    /// <summary>Other scenes <c>--scene</c> can open instead of the game.</summary>
-    public static IReadOnlyDictionary<string, GameSetup> Scenes { get; } = new Dictionary<string, GameSetup>(StringComparer.Ordinal)
-    {
-        ["game"] = Game.QuellanGame.Setup,
-        ["demo"] = Desktop.Demo.DemoScene.Setup,
-    };
 }

@@ -20,11 +20,14 @@ public sealed record LaunchOptions
 
     public bool VSync { get; init; }
 
-    /// <summary>Headless only: the built-in player plays this many turns (or to game over) and prints its summary.</summary>
-    public int? Autoplay { get; init; }
+    /// <summary>A scene to open instead of the game ("waves"); null opens the game.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>A file of self-check components to validate and print; nothing else runs.</summary>
     public string? SelfCheckPath { get; init; }
+
+    /// <summary>Headless only: the built-in player plays this many turns (or to game over) and prints its summary.</summary>
+    public int? Autoplay { get; init; }
 
     /// <summary>The platform's application-data folder (~/.config on Linux, %APPDATA% on Windows) + "Quellan".</summary>
     public static string DefaultDataDirectory()

@@ -1,6 +1,7 @@
 using Quellan.Desktop;
 using Quellan.Desktop.Audio;
 using Quellan.Desktop.Platform;
+using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 
@@ -15,6 +16,25 @@ public static class Launcher
         if (options.SelfCheckPath is { } selfCheck)
         {
             return CindralSystem.Test.SelfCheckRunner.Run(selfCheck, Console.Out);
+        }
+
+        if (options.Scene == Desktop.Demo.DemoScene.Name)
+        {
+            setup = Desktop.Demo.DemoScene.Setup;
+        }
+
+        if (options.Scene == Moraven.WavesScene.Name)
+        {
+            if (options.Headless)
+            {
+                return Moraven.WavesArena.RunHeadless(options.Frames ?? 600, options.Seed ?? 0, Console.Out);
+            }
+
+            setup = static runtime =>
+            {
+                Moraven.WavesScene.Register(runtime);
+                return Moraven.WavesScene.Name;
+            };
         }
 
         using var cancel = new CancellationTokenSource();
@@ -72,6 +92,12 @@ public static class Launcher
         }
     }
 
-    private static GameRuntime CreateRuntime(LaunchOptions options, IAudioDevice audio) =>
-        new(new GameRuntimeOptions { Store = SettingsStores.Open(options.DataDirectory), AudioDevice = audio, Seed = options.Seed });
+    private static GameRuntime CreateRuntime(LaunchOptions options, IAudioDevice audio)
+    {
+        var runtime = new GameRuntime(new GameRuntimeOptions { Store = SettingsStores.Open(options.DataDirectory), AudioDevice = audio, Seed = options.Seed });
+
+        // Headless too: the font's metrics need no device, and then text is laid out as a window draws it.
+        GameFont.Register(runtime.UI.Fonts);
+        return runtime;
+    }
 }

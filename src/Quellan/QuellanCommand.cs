@@ -28,12 +28,6 @@ public sealed class QuellanCommand
 
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write the last frame as a PNG to FILE, then exit; works with no display" };
 
-    private readonly Option<string> _scene = new("--scene")
-    {
-        HelpName = "NAME",
-        Description = $"Open another scene instead of the game: {string.Join(", ", GameEntry.Scenes.Keys)}",
-    };
-
     private readonly Option<int?> _autoplay = new("--autoplay")
     {
         HelpName = "N",
@@ -41,6 +35,12 @@ public sealed class QuellanCommand
     };
 
     private readonly Option<bool> _vsync = new("--vsync") { Description = "Wait for the display's vertical sync" };
+
+    private readonly Option<string> _scene = new("--scene")
+    {
+        HelpName = "NAME",
+        Description = "Open another scene instead of the game: 'waves' is the enemy-wave arena, 'demo' the renderer's test scene",
+    };
 
     private readonly Option<string> _selfCheck = new("--selfcheck")
     {
@@ -52,7 +52,7 @@ public sealed class QuellanCommand
     {
         Root = new RootCommand("Quellan: aim, fire a volley of balls at numbered bricks, and keep them from reaching the bottom.")
         {
-            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _selfCheck, _autoplay, _scene,
+            _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _autoplay, _scene, _selfCheck,
         };
 
         _frames.Validators.Add(r =>
@@ -70,13 +70,6 @@ public sealed class QuellanCommand
                 r.AddError("--autoplay must be at least 1.");
             }
         });
-        _scene.Validators.Add(r =>
-        {
-            if (r.Tokens is [var token] && !GameEntry.Scenes.ContainsKey(token.Value))
-            {
-                r.AddError($"--scene must be one of: {string.Join(", ", GameEntry.Scenes.Keys)}.");
-            }
-        });
         Root.Validators.Add(r =>
         {
             if (r.GetValue(_autoplay) is not null && !r.GetValue(_headless))
@@ -89,7 +82,8 @@ public sealed class QuellanCommand
                 r.AddError("--screenshot needs a renderer: leave out --headless (it works without a display).");
             }
         });
-        Root.SetAction(parse => Launcher.Run(Bind(parse), parse.GetValue(_scene) is { } name ? GameEntry.Scenes[name] : setup));
+        _scene.AcceptOnlyFromAmong(Moraven.WavesScene.Name, Desktop.Demo.DemoScene.Name);
+        Root.SetAction(parse => Launcher.Run(Bind(parse), setup));
     }
 
     public RootCommand Root { get; }
@@ -104,7 +98,8 @@ public sealed class QuellanCommand
         Frames = parse.GetValue(_frames),
         ScreenshotPath = parse.GetValue(_screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
         VSync = parse.GetValue(_vsync),
-        Autoplay = parse.GetValue(_autoplay),
         SelfCheckPath = parse.GetValue(_selfCheck) is { Length: > 0 } check ? Path.GetFullPath(check) : null,
+        Autoplay = parse.GetValue(_autoplay),
+        Scene = parse.GetValue(_scene),
     };
 }

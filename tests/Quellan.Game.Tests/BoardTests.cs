@@ -175,4 +175,24 @@ public sealed class BoardTests
         Assert.Equal(1, store.GetInt("collect1000Stars"));
         Assert.Equal("600", Vars.numberOfStarsText!.Text);
     }
+
+    [Fact]
+    public void A_ball_flying_through_an_extra_ball_pickup_adds_a_follower_at_the_next_turn_end()
+    {
+        using var game = Playing();
+        foreach (var o in game.Tagged("object"))
+        {
+            game.Scene.Destroy(o);
+        }
+
+        game.Step();
+        var x = game.Launcher.Transform.Position.X;
+        var pickup = Spawn(game, "bonusBall", x, 0.3f);
+        game.FireAt(90f);
+        Assert.True(game.RunUntil(() => !pickup.IsAlive, 120));
+        Assert.Equal((3, 4), (Vars.numberOfBalls, Vars.newBalls));
+        game.RunUntilAiming();
+        Assert.Equal(4, Vars.numberOfBalls);
+        Assert.Equal(3, game.Tagged("ball").Count);
+    }
 }

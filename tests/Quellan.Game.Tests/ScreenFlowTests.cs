@@ -156,4 +156,23 @@ public sealed class ScreenFlowTests
         Assert.Equal("saved", game.Runtime.Store.GetString("SceneObjects"));
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_privacy_link_opens_its_web_address_and_nothing_else()
+    {
+        using var game = GameSteps.NewGame();
+        var opened = new List<Uri>();
+        game.Runtime.OpenUrl = u =>
+        {
+            opened.Add(u);
+            return true;
+        };
+        game.Step();
+        game.Press("mainMenu", "privacyLink");
+        Assert.Equal([new Uri(LinkSettings.DefaultPrivacyPolicyUrl)], opened);
+
+        game.Menus.privacyPolicyUrl = "file:///etc/passwd";
+        game.Menus.GotoLink();
+        Assert.Single(opened);
+    }
 }

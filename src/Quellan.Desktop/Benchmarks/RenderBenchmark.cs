@@ -3,14 +3,19 @@ using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Quellan.Desktop.Demo;
 using Quellan.Desktop.Rendering;
+using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.Text;
+using Quellan.Engine.UI;
+using UIImage = Quellan.Engine.UI.Image;
 
 namespace Quellan.Desktop.Benchmarks;
 
 /// <summary>
-/// CPU time the renderer spends on one frame of a busy board: 300 moving balls and 56 numbered bricks,
-/// drawn offscreen at the default 540 × 960. Only <see cref="SceneRenderer.Draw"/> on the game thread is
+/// CPU time the renderer spends on one frame of a busy board: 300 moving balls and 56 bricks with their
+/// numbers in the game's font, under a top bar of interface (panel, labels, button), drawn offscreen at
+/// the default 540 × 960. Only <see cref="SceneRenderer.Draw"/> on the game thread is
 /// timed (thread CPU time where the system has it); the engine frame and the rasteriser finishing the
 /// frame are outside. Make and run it on the thread that owns MonoGame's graphics in the process.
 /// </summary>
@@ -44,7 +49,12 @@ public sealed class RenderBenchmark
         var cpu = 0.0;
         long allocated = 0;
         long drawCalls = 0;
+        var world = Pass<WorldPass>(renderer);
+        var overlay = Pass<OverlayPass>(renderer);
         var sprites = 0;
+        var glyphs = 0;
+        var uiGraphics = 0;
+        var uiGlyphs = 0;
         for (var i = 0; i < frames; i++)
         {
             runtime.Frame(FrameSeconds);
@@ -55,7 +65,10 @@ public sealed class RenderBenchmark
             cpu += ThreadCpuClock.Now() - start;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             drawCalls += device.Device.Metrics.DrawCount - calls;
-            sprites = SpritesDrawn(renderer);
+            sprites = world.LastSpriteCount;
+            glyphs = world.LastGlyphCount;
+            uiGraphics = overlay.LastGraphicCount;
+            uiGlyphs = overlay.LastGlyphCount;
 
             // Reading a pixel waits for the rasteriser, so frames do not pile up in its queue.
             target.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), probe, 0, 1);
@@ -63,27 +76,34 @@ public sealed class RenderBenchmark
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} sprites={sprites} texts={BrickRows * BrickColumns} frames={frames} clock={ThreadCpuClock.Kind}"));
+            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} sprites={sprites} texts={BrickRows * BrickColumns} glyphs={glyphs} ui_graphics={uiGraphics} ui_glyphs={uiGlyphs} frames={frames} clock={ThreadCpuClock.Kind}"));
     }
 
-    private static int SpritesDrawn(SceneRenderer renderer)
+    private static T Pass<T>(SceneRenderer renderer)
+        where T : class, IRenderPass
     {
         foreach (var pass in renderer.Passes)
         {
-            if (pass is WorldSpritePass world)
+            if (pass is T found)
             {
-                return world.LastDrawCount;
+                return found;
             }
         }
 
-        return 0;
+        throw new InvalidOperationException($"The renderer has no {typeof(T).Name}.");
     }
 
     private static GameRuntime CreateRuntime()
     {
         var runtime = new GameRuntime(new GameRuntimeOptions { Seed = 1 });
+        if (!GameFont.Register(runtime.UI.Fonts))
+        {
+            throw new FileNotFoundException("The render benchmark draws the brick numbers in the game's font.", GameFont.DefaultPath);
+        }
+
         var ball = DemoArt.Ball();
         var brick = DemoArt.Brick();
+        var panel = DemoArt.Panel();
         runtime.RegisterScene("render", scene =>
         {
             var random = scene.Runtime.Random;
@@ -103,6 +123,7 @@ public sealed class RenderBenchmark
                 }
             }
 
+            AddHud(scene, panel);
             for (var i = 0; i < Balls; i++)
             {
                 var o = scene.CreateObject("ball");
@@ -118,5 +139,32 @@ public sealed class RenderBenchmark
         });
         runtime.LoadScene("render");
         return runtime;
+    }
+
+    /// <summary>A top bar as the game has one: a nine-slice panel, the level, a rich-text best score and a button.</summary>
+    private static void AddHud(Scene scene, Sprite panel)
+    {
+        var root = scene.CreateObject("Canvas");
+        root.AddComponent<Canvas>();
+        var bar = Element(scene, "bar", root.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -12f), new Vector2(-24f, 150f));
+        bar.GameObject.AddComponent(new UIImage { Sprite = panel, Type = ImageType.Sliced, Border = new SpriteBorder(DemoArt.PanelBorder), BorderScale = 2f, Color = new Color(0.17f, 0.19f, 0.3f, 0.94f) });
+        Element(scene, "level", bar.Transform, new Vector2(0f, 0f), new Vector2(0.4f, 1f), new Vector2(30f, 0f), new Vector2(-30f, 0f))
+            .GameObject.AddComponent(new Label { Text = "Level 12", FontSize = 54f, FontStyle = FontStyle.Bold, Alignment = TextAnchor.MiddleLeft });
+        Element(scene, "best", bar.Transform, new Vector2(0.3f, 0f), new Vector2(0.75f, 1f), Vector2.Zero, Vector2.Zero)
+            .GameObject.AddComponent(new Label { Text = "<b>Best</b> <color=#FFD060>1,250</color> · 最高分", FontSize = 40f, Alignment = TextAnchor.MiddleCenter });
+        var button = Element(scene, "pause", bar.Transform, new Vector2(0.77f, 0.15f), new Vector2(0.98f, 0.85f), Vector2.Zero, Vector2.Zero);
+        button.GameObject.AddComponent(new UIImage { Sprite = panel, Type = ImageType.Sliced, Border = new SpriteBorder(DemoArt.PanelBorder), BorderScale = 1.2f, Color = new Color(0.3f, 0.55f, 1f) });
+        button.GameObject.AddComponent<Button>();
+        Element(scene, "caption", button.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
+            .GameObject.AddComponent(new Label { Text = "Pause", FontSize = 40f, FontStyle = FontStyle.Bold, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+    }
+
+    private static RectTransform Element(Scene scene, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta)
+    {
+        var rt = scene.CreateObject(name, parent).AddComponent<RectTransform>();
+        rt.SetAnchors(anchorMin, anchorMax);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = sizeDelta;
+        return rt;
     }
 }

@@ -3,13 +3,18 @@ using Quellan.Engine.Rendering;
 
 namespace Quellan.Desktop.Demo;
 
-/// <summary>The demo's pictures, drawn at start-up with anti-aliased edges: a shaded ball, a rounded brick, a bar.</summary>
+/// <summary>The demo's pictures, drawn at start-up with anti-aliased edges: a shaded ball, a rounded brick, a panel, a bar.</summary>
 public static class DemoArt
 {
     /// <summary>World units across a ball and a brick.</summary>
     public const float BallDiameter = 0.24f;
 
     public const float BrickSize = 0.8f;
+
+    /// <summary>Side of <see cref="Panel"/> in pixels, and its nine-slice margin.</summary>
+    public const int PanelSize = 64;
+
+    public const int PanelBorder = 20;
 
     public static Sprite Ball(int size = 48)
     {
@@ -59,6 +64,34 @@ public static class DemoArt
         }
 
         return new Sprite("brick", image, size / BrickSize);
+    }
+
+    /// <summary>
+    /// A rounded white card with a grey rim, for nine-slice panels and buttons: corners and rim lie
+    /// inside <see cref="PanelBorder"/> pixels of each edge, the middle is flat so it stretches cleanly.
+    /// </summary>
+    public static Sprite Panel(int size = PanelSize)
+    {
+        var image = new Image("demo panel", size, size);
+        var half = size / 2f;
+        var radius = size * 0.25f;
+        const float Rim = 3f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var qx = MathF.Abs(x + 0.5f - half) - (half - radius - 1f);
+                var qy = MathF.Abs(y + 0.5f - half) - (half - radius - 1f);
+                var outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
+                var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                var shade = Math.Clamp(-d - Rim, 0f, 1f);
+                var v = 0.72f + (0.28f * shade);
+                image.SetPixel(x, y, new Color(v, v, v, coverage));
+            }
+        }
+
+        return new Sprite("panel", image, 100f);
     }
 
     /// <summary>A plain white square; give its renderer a size to make bars and lines.</summary>

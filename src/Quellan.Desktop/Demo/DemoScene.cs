@@ -1,12 +1,16 @@
 using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.Text;
+using Quellan.Engine.UI;
+using UIImage = Quellan.Engine.UI.Image;
 
 namespace Quellan.Desktop.Demo;
 
 /// <summary>
-/// A small board that shows what the renderer draws: numbered bricks, bouncing balls, bursts of particles
-/// and world text. Press and drag to move the white ball; each press bursts where it lands.
+/// A small board that shows what the renderer draws: numbered bricks, bouncing balls, bursts of particles,
+/// world text, a world-space canvas and the overlay interface. Press and drag to move the white ball;
+/// each press bursts where it lands. The button pauses the board.
 /// </summary>
 public static class DemoScene
 {
@@ -29,7 +33,7 @@ public static class DemoScene
     /// <summary>Registers the demo scene and returns its name: the executable's default game.</summary>
     public static string Setup(GameRuntime runtime)
     {
-        var art = new Art(DemoArt.Ball(), DemoArt.Brick(), DemoArt.Bar());
+        var art = new Art(DemoArt.Ball(), DemoArt.Brick(), DemoArt.Bar(), DemoArt.Panel());
         runtime.RegisterScene(Name, scene => Build(scene, art));
         return Name;
     }
@@ -84,8 +88,8 @@ public static class DemoScene
         sparkler.AddComponent(new ParticleBurst { Count = 16, Speed = 2.2f, Gravity = 4f, StartColor = new Color(1f, 0.85f, 0.4f), EndColor = new Color(1f, 0.4f, 0.2f, 0f) });
         sparkler.AddComponent(new DemoSparkler { Area = new DemoBounds(-2.55f, 2.55f, TopRowY - ((Rows - 1) * ColumnStep), TopRowY) });
 
-        AddText(scene, "title", "Quellan", new Vector3(0f, -4.1f, 0f), 0.6f, Color.White, bold: true);
-        AddText(scene, "hint", "press and drag", new Vector3(0f, -4.75f, 0f), 0.26f, new Color(1f, 1f, 1f, 0.6f), bold: false);
+        AddBallCount(scene, art, launcher.Transform, 24);
+        AddPanel(scene, art);
     }
 
     private static void AddBar(Scene scene, Art art, string name, Vector3 position, Vector2 size, Color color)
@@ -117,14 +121,78 @@ public static class DemoScene
         });
     }
 
-    private static void AddText(Scene scene, string name, string text, Vector3 position, float size, Color color, bool bold)
+    /// <summary>A small world-space canvas riding above the launcher: a pill with the ball count.</summary>
+    private static void AddBallCount(Scene scene, Art art, Transform launcher, int balls)
     {
-        var o = scene.CreateObject(name);
-        o.Transform.Position = position;
-        o.AddComponent(new TextMesh { Text = text, CharacterSize = size, Color = color, Bold = bold });
+        var o = scene.CreateObject("ballCount", launcher);
+        o.Transform.LocalPosition = new Vector3(0f, 0.42f, 0f);
+
+        // Canvas units of a hundredth of a world unit keep font sizes in the same range as the overlay's.
+        o.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        var canvas = o.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.SortingOrder = 4;
+        canvas.Interactive = false;
+        canvas.RectTransform.SizeDelta = new Vector2(84f, 36f);
+        o.AddComponent(new UIImage { Sprite = art.Panel, Type = ImageType.Sliced, Border = new SpriteBorder(DemoArt.PanelBorder), BorderScale = 0.9f, Color = new Color(0.1f, 0.12f, 0.2f, 0.85f) });
+        var label = Element(scene, "count", o.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        label.GameObject.AddComponent(new Label
+        {
+            Text = "×" + balls.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            FontSize = 26f,
+            FontStyle = FontStyle.Bold,
+            Alignment = TextAnchor.MiddleCenter,
+            HorizontalOverflow = HorizontalWrapMode.Overflow,
+        });
     }
 
-    private sealed record Art(Sprite Ball, Sprite Brick, Sprite Bar);
+    /// <summary>
+    /// The overlay under the board: a nine-slice panel with the title, a rich-text line, a line in
+    /// Chinese and Serbian, and a button that pauses the board.
+    /// </summary>
+    private static void AddPanel(Scene scene, Art art)
+    {
+        var root = scene.CreateObject("Canvas");
+        root.AddComponent<Canvas>();
+
+        var panel = Element(scene, "panel", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1032f, 336f), new Vector2(0.5f, 0f));
+        panel.GameObject.AddComponent(new UIImage { Sprite = art.Panel, Type = ImageType.Sliced, Border = new SpriteBorder(DemoArt.PanelBorder), BorderScale = 2f, Color = new Color(0.17f, 0.19f, 0.3f, 0.94f) });
+
+        AddLabel(scene, panel.Transform, "title", 36f, 40f, "Quellan", 84f, FontStyle.Bold);
+        AddLabel(scene, panel.Transform, "hint", 36f, 168f, "<b>24</b> balls · <i>press and drag</i> to <color=#7FD0FF>aim</color>", 38f, FontStyle.Normal);
+        AddLabel(scene, panel.Transform, "languages", 36f, 240f, "最高分：<color=#FFD060><size=46>57</size></color>   Srpski: šđčćž ŠĐČĆŽ", 38f, FontStyle.Normal);
+
+        var button = Element(scene, "pause", panel.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -44f), new Vector2(272f, 112f), new Vector2(1f, 1f));
+        button.GameObject.AddComponent(new UIImage { Sprite = art.Panel, Type = ImageType.Sliced, Border = new SpriteBorder(DemoArt.PanelBorder), BorderScale = 1.6f, Color = new Color(0.3f, 0.55f, 1f) });
+        var caption = Element(scene, "caption", button.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var text = caption.GameObject.AddComponent(new Label { Text = "Pause", FontSize = 48f, FontStyle = FontStyle.Bold, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        var time = scene.Runtime.Time;
+        button.GameObject.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            var paused = time.TimeScale == 0f;
+            time.TimeScale = paused ? 1f : 0f;
+            text.Text = paused ? "Pause" : "Play";
+        });
+    }
+
+    /// <summary>A line of text under the top-left corner of <paramref name="parent"/>, its top <paramref name="fromTop"/> below it.</summary>
+    private static void AddLabel(Scene scene, Transform parent, string name, float left, float fromTop, string text, float size, FontStyle style)
+    {
+        var rt = Element(scene, name, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(left, -fromTop), new Vector2(700f, size * 1.4f), new Vector2(0f, 1f));
+        rt.GameObject.AddComponent(new Label { Text = text, FontSize = size, FontStyle = style, Alignment = TextAnchor.UpperLeft, RaycastTarget = false });
+    }
+
+    private static RectTransform Element(Scene scene, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rt = scene.CreateObject(name, parent).AddComponent<RectTransform>();
+        rt.SetAnchors(anchorMin, anchorMax);
+        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    private sealed record Art(Sprite Ball, Sprite Brick, Sprite Bar, Sprite Panel);
 }
 
 /// <summary>A rectangle in world units: left, right, bottom, top.</summary>

@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+
 namespace Quellan.Desktop.Rendering;
 
 /// <summary>Fills the camera's viewport with its background colour; the letterbox bars stay black.</summary>
@@ -5,12 +7,19 @@ public sealed class CameraClearPass : IRenderPass
 {
     public void Draw(RenderContext context)
     {
-        if (context.Camera is not { } camera || !context.BeginPixels(context.WorldClip))
+        if (context.Camera is not { } camera || !context.Quads.Begin(context.WorldClip))
         {
             return;
         }
 
-        context.Batch.Draw(context.WhitePixel, context.WorldClip, ColorConversion.ToOpaque(camera.Background));
-        context.Batch.End();
+        var clip = context.WorldClip;
+        context.Quads.Draw(
+            context.WhitePixel,
+            new Vector2(clip.Left, clip.Top),
+            new Vector2(clip.Right, clip.Bottom),
+            Vector2.Zero,
+            Vector2.One,
+            ColorConversion.ToOpaque(camera.Background));
+        context.Quads.End();
     }
 }

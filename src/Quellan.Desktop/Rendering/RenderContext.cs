@@ -1,35 +1,41 @@
-using Microsoft.Xna.Framework;
+using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Quellan.Desktop.Rendering;
 
 /// <summary>
-/// What every pass of a frame shares: the device, one sprite batch, the texture cache, and the three
-/// spaces it can draw in, each as a matrix into target pixels (x right, y down from the top-left):
-/// the world through the main camera, the 1080 × 1920 UI canvas (y up from its lower left) scaled into
-/// the letterbox, and plain target pixels.
+/// What every pass of a frame shares: the device, the quad batch, the texture cache, the glyph atlases,
+/// and the spaces it can draw in, each as a matrix into target pixels (x right, y down from the
+/// top-left): the world through the main camera, and the engine's screen (pixels, y up from the lower
+/// left of the letterbox), which overlay canvases lay themselves out in.
 /// </summary>
 public sealed class RenderContext : IDisposable
 {
-    private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private GameRuntime? _runtime;
 
     internal RenderContext(GraphicsDevice device, TextureCache textures)
     {
         Device = device;
         Textures = textures;
-        Batch = new SpriteBatch(device);
+        Quads = new QuadBatch(device);
+        Glyphs = new GlyphSources(device);
         WhitePixel = new Texture2D(device, 1, 1) { Name = "white" };
         WhitePixel.SetData([Microsoft.Xna.Framework.Color.White]);
     }
 
     public GraphicsDevice Device { get; }
 
-    public SpriteBatch Batch { get; }
+    /// <summary>Textured quads in target pixels: what the world and the interface are drawn with.</summary>
+    public QuadBatch Quads { get; }
 
     public TextureCache Textures { get; }
+
+    /// <summary>The glyph atlas of every font face text was laid out with.</summary>
+    public GlyphSources Glyphs { get; }
 
     /// <summary>A 1 × 1 white texture for fills.</summary>
     public Texture2D WhitePixel { get; }
@@ -45,7 +51,7 @@ public sealed class RenderContext : IDisposable
     public Camera? Camera { get; private set; }
 
     /// <summary>World units to target pixels through <see cref="Camera"/>.</summary>
-    public Matrix WorldToTarget { get; private set; }
+    public Matrix3x2 WorldToTarget { get; private set; }
 
     /// <summary>Target pixels per world unit, vertically (what a line of world text is sized by).</summary>
     public float WorldPixelsPerUnit { get; private set; }
@@ -53,45 +59,20 @@ public sealed class RenderContext : IDisposable
     /// <summary>The camera's viewport in target pixels, cut to the letterbox: world drawing is clipped to it.</summary>
     public Rectangle WorldClip { get; private set; }
 
-    /// <summary>Target pixels per canvas unit.</summary>
-    public float CanvasScale => Letterbox.CanvasScale;
-
-    /// <summary>Canvas units (1080 × 1920, origin lower left, y up) to target pixels.</summary>
-    public Matrix CanvasToTarget { get; private set; }
-
-    public Vector2 WorldToTargetPoint(System.Numerics.Vector3 world) =>
-        Vector2.Transform(new Vector2(world.X, world.Y), WorldToTarget);
-
-    /// <summary>Begins the batch in world units, clipped to the camera's viewport. Returns false when nothing would show.</summary>
-    public bool BeginWorld(BlendState? blend = null)
-    {
-        if (Camera is null)
-        {
-            return false;
-        }
-
-        return Begin(WorldToTarget, WorldClip, blend);
-    }
-
-    /// <summary>Begins the batch in canvas units, clipped to the letterbox.</summary>
-    public bool BeginCanvas(BlendState? blend = null) => Begin(CanvasToTarget, ScreenBounds, blend);
-
-    /// <summary>Begins the batch in target pixels, clipped to <paramref name="clip"/>.</summary>
-    public bool BeginPixels(Rectangle clip, BlendState? blend = null) => Begin(Matrix.Identity, clip, blend);
+    /// <summary>The engine's screen pixels (origin at the letterbox's lower left, y up) to target pixels.</summary>
+    public Matrix3x2 ScreenToTarget { get; private set; }
 
     public void Dispose()
     {
-        Batch.Dispose();
+        Quads.Dispose();
         WhitePixel.Dispose();
-        _clipped.Dispose();
     }
 
     internal void Prepare(GameRuntime runtime, Letterbox letterbox)
     {
         _runtime = runtime;
         Letterbox = letterbox;
-        var s = letterbox.CanvasScale;
-        CanvasToTarget = Matrix.CreateScale(s, -s, 1f) * Matrix.CreateTranslation(letterbox.X, letterbox.Y + letterbox.Height, 0f);
+        ScreenToTarget = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(letterbox.X, letterbox.Y + letterbox.Height);
         PrepareCamera(runtime, letterbox);
     }
 
@@ -121,7 +102,7 @@ public sealed class RenderContext : IDisposable
         var p = camera.Transform.Position;
         var centreX = letterbox.X + vx + (vw / 2f);
         var centreY = letterbox.Y + letterbox.Height - (vy + (vh / 2f));
-        WorldToTarget = Matrix.CreateTranslation(-p.X, -p.Y, 0f) * Matrix.CreateScale(kx, -ky, 1f) * Matrix.CreateTranslation(centreX, centreY, 0f);
+        WorldToTarget = Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(kx, -ky) * Matrix3x2.CreateTranslation(centreX, centreY);
         WorldPixelsPerUnit = ky;
 
         var left = (int)MathF.Round(letterbox.X + vx);
@@ -133,19 +114,5 @@ public sealed class RenderContext : IDisposable
         {
             Camera = camera;
         }
-    }
-
-    private bool Begin(Matrix transform, Rectangle clip, BlendState? blend)
-    {
-        var target = Device.Viewport.Bounds;
-        clip = Rectangle.Intersect(clip, target);
-        if (clip.Width <= 0 || clip.Height <= 0)
-        {
-            return false;
-        }
-
-        Device.ScissorRectangle = clip;
-        Batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipped, null, transform);
-        return true;
     }
 }

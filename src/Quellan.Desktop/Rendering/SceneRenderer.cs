@@ -7,8 +7,8 @@ namespace Quellan.Desktop.Rendering;
 
 /// <summary>
 /// Draws a runtime's scene as an ordered list of passes: by default the camera's background, the world
-/// sprites and particles, then the world text. The UI canvas and its text plug in as further passes
-/// (add them to <see cref="Passes"/>, or change <see cref="DefaultPasses"/>).
+/// (sprites, particles, world text and world canvases), then the overlay canvases. Further passes plug in
+/// through <see cref="Passes"/>.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -33,7 +33,7 @@ public sealed class SceneRenderer : IDisposable
     public List<IRenderPass> Passes { get; }
 
     public static List<IRenderPass> DefaultPasses() =>
-        [new CameraClearPass(), new WorldSpritePass(), new InterimWorldTextPass()];
+        [new CameraClearPass(), new WorldPass(), new OverlayPass()];
 
     /// <summary>Draws one frame into <paramref name="target"/> (null: the window), the design placed by <paramref name="letterbox"/>.</summary>
     public void Draw(GameRuntime runtime, RenderTarget2D? target, Letterbox letterbox)
@@ -45,9 +45,16 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // The engine's screen is what is drawn: cameras lay out their viewports in it.
-        runtime.Screen.Width = letterbox.Width;
-        runtime.Screen.Height = letterbox.Height;
+        // The engine's screen is what is drawn: cameras and canvases lay themselves out in it. The frame
+        // laid the canvases out for the screen it had; a different one needs a fresh layout.
+        var screen = runtime.Screen;
+        if (screen.Width != letterbox.Width || screen.Height != letterbox.Height)
+        {
+            screen.Width = letterbox.Width;
+            screen.Height = letterbox.Height;
+            runtime.UI.UpdateLayout();
+        }
+
         Context.Prepare(runtime, letterbox);
         try
         {

@@ -39,11 +39,11 @@ public static class GameCanvas
         var t = o.Transform;
 
         BuildTopBar(ui, t, menus, launcher);
-        BuildBottomStrip(ui, t, menus, scene);
+        BuildBottomStrip(ui, t, menus);
         BuildMainMenu(ui, t, menus);
         BuildPause(ui, t, menus);
         BuildGameOver(ui, t, menus);
-        BuildOffer(ui, t, menus, scene);
+        BuildOffer(ui, t, menus);
         BuildSidePanels(ui, t, menus);
         return menus;
     }
@@ -60,15 +60,16 @@ public static class GameCanvas
 
         ui.IconButton("pauseButton", t, middle, new Vector2(80f, 2f), 108f, UiFactory.Purple, "icon_pause", menus.ShowPauseMenu);
         launcher.Lv = ui.Label("levelText", t, middle, new Vector2(310f, 2f), new Vector2(250f, 70f), "Lv1:0/10", 40f, new Color(0.75f, 0.85f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
-        ui.Label("scoreText", t, Centre, new Vector2(0f, 2f), new Vector2(240f, 120f), "1", 88f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        ui.Label("bestScoreText", t, new Vector2(1f, 0.5f), new Vector2(-150f, 28f), new Vector2(280f, 56f), "最高分：0", 34f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight);
-        var starIcon = ui.Rect("starIcon", t, new Vector2(1f, 0.5f), new Vector2(-250f, -28f), new Vector2(50f, 50f));
+        ui.Label("scoreText", t, Centre, new Vector2(0f, 2f), new Vector2(240f, 120f), "0", 88f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var right = new Vector2(1f, 0.5f);
+        ui.Label("bestScoreText", t, right, new Vector2(-36f, 28f), new Vector2(300f, 56f), "最高分：0", 34f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight, pivot: right);
+        launcher.numberOfStarsText = ui.Label("numberOfStarsText", t, right, new Vector2(-176f, -28f), new Vector2(140f, 56f), "0", 38f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 0.5f));
+        var starIcon = ui.Rect("starIcon", t, right, new Vector2(-206f, -28f), new Vector2(50f, 50f));
         ui.Image(starIcon, "icon_starCoin", Color.White);
-        launcher.numberOfStarsText = ui.Label("numberOfStarsText", t, new Vector2(1f, 0.5f), new Vector2(-130f, -28f), new Vector2(180f, 56f), "0", 38f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true);
         bar.GameObject.SetActive(false);
     }
 
-    private static void BuildBottomStrip(UiFactory ui, Transform canvas, Menus menus, Scene scene)
+    private static void BuildBottomStrip(UiFactory ui, Transform canvas, Menus menus)
     {
         var speedUp = ui.IconButton("speedUpButton", canvas, BottomRight, new Vector2(-100f, BottomStripHeight / 2f), 130f, UiFactory.Green, "icon_speedUp", menus.SpeedUpGame);
         speedUp.GameObject.SetActive(false);
@@ -80,7 +81,6 @@ public static class GameCanvas
         grid.Spacing = new Vector2(4f, 0f);
         menus.SkillContent = bar.Transform;
         menus.Item = SkillBarIcon(ui);
-        _ = scene;
     }
 
     private static Template SkillBarIcon(UiFactory ui) => new("skillItem", o =>
@@ -91,7 +91,7 @@ public static class GameCanvas
         ui.Image(back, "ui_card", new Color(0.25f, 0.28f, 0.5f, 1f));
         var icon = ui.Rect("Icon", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(84f, 84f));
         item.Icon = ui.Image(icon, "skill_plainBall", Color.White);
-        item.level = ui.Label("level", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(120f, 36f), "Lv1", 30f, Color.White, bold: true);
+        item.level = ui.Label("level", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(130f, 48f), "Lv1", 44f, Color.White, bold: true);
     });
 
     private static void BuildMainMenu(UiFactory ui, Transform canvas, Menus menus)
@@ -113,15 +113,15 @@ public static class GameCanvas
         ui.Button("shopButton", t, Centre, new Vector2(160f, -340f), new Vector2(300f, 130f), UiFactory.Blue, "商店", menus.BallsShop, "icon_shop", 48f);
 
         // Consent: the toggle, its text and the link to the policy.
-        var consent = ui.Rect("consent", t, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(900f, 100f));
+        var consent = ui.Rect("consent", t, new Vector2(0.5f, 0f), new Vector2(60f, 230f), new Vector2(900f, 100f));
         var box = ui.Rect("readLinked", consent.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(84f, 84f));
         ui.Image(box, "ui_toggleBox", Color.White, raycast: true);
         var check = ui.Rect("check", box.Transform, Centre, Vector2.Zero, new Vector2(84f, 84f));
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.Checkmark = ui.Image(check, "ui_checkMark", Color.White);
         menus.readLinked = toggle;
-        ui.Label("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(420f, 80f), "我已阅读并同意", 42f, Color.White, TextAnchor.MiddleLeft);
-        var link = ui.Rect("privacyLink", consent.Transform, new Vector2(0f, 0.5f), new Vector2(700f, 0f), new Vector2(260f, 80f));
+        ui.Label("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(310f, 80f), "我已阅读并同意", 42f, Color.White, TextAnchor.MiddleLeft);
+        var link = ui.Rect("privacyLink", consent.Transform, new Vector2(0f, 0.5f), new Vector2(570f, 0f), new Vector2(200f, 80f));
         ui.Shade(link, Color.Clear);
         link.GameObject.AddComponent<Button>().OnClick.AddListener(menus.GotoLink);
         ui.Label(ui.Fill("text", link.Transform), "隐私政策", 42f, new Color(0.45f, 0.75f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
@@ -157,7 +157,7 @@ public static class GameCanvas
         menus.gameoverMenuUI = root;
     }
 
-    private static void BuildOffer(UiFactory ui, Transform canvas, Menus menus, Scene scene)
+    private static void BuildOffer(UiFactory ui, Transform canvas, Menus menus)
     {
         var (root, card) = ui.Modal("upgradeMenuUI", canvas, new Vector2(900f, 1260f));
         var t = card.Transform;
@@ -181,7 +181,6 @@ public static class GameCanvas
         menus.NormalBallIcon = ui.Art.Get("skill_plainBall");
         root.SetActive(false);
         menus.upgradeMenuUI = root;
-        _ = scene;
     }
 
     private static void BuildSidePanels(UiFactory ui, Transform canvas, Menus menus)

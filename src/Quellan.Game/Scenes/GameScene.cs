@@ -59,6 +59,7 @@ public static class GameScene
         }
 
         scene.CreateObject("FloatTextManager").AddComponent<FloatTextManager>();
+        scene.CreateObject("breakEffects").AddComponent<BreakEffects>().ParticleSprite = art.Get("particle");
         var example = scene.CreateObject("Example").AddComponent<Example>();
         var ballCount = BuildBallCount(scene);
         var launcher = BuildLauncher(scene, art, ballCount, example);
@@ -177,6 +178,7 @@ public static class GameScene
         ball.ballNumberText = ballCount;
         ball.example = example;
         ball.ballSprites = art.BallSprites;
+        ball.Icon = GameTemplates.AddSkillIcon(o);
         WeaponTemplates.EquipLauncher(ball, art);
         o.SetActive(false);
         return ball;

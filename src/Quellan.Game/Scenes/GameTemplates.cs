@@ -36,7 +36,9 @@ public static class GameTemplates
         sprite.SortingOrder = 10;
         AddBallBody(o);
         o.AddComponent<DamageArea>().damage = 1;
-        o.AddComponent<OtherBalls>().ballSprites = art.BallSprites;
+        var ball = o.AddComponent<OtherBalls>();
+        ball.ballSprites = art.BallSprites;
+        ball.Icon = AddSkillIcon(o);
         WeaponTemplates.Equip(o, art);
     }
 
@@ -49,6 +51,15 @@ public static class GameTemplates
         body.GravityScale = 0f;
         o.AddComponent<CircleCollider2D>().Radius = BallRadius;
         return body;
+    }
+
+    /// <summary>The small picture of the ball's skill, drawn on the ball; empty until a skill is applied.</summary>
+    public static SpriteRenderer AddSkillIcon(GameObject ball)
+    {
+        var icon = ball.Scene.CreateObject("Icon", ball.Transform).AddComponent<SpriteRenderer>();
+        icon.Size = new Vector2(BallSize * 0.8f, BallSize * 0.8f);
+        icon.SortingOrder = 12;
+        return icon;
     }
 
     private static void BuildBrick(GameObject o, SceneArt art)

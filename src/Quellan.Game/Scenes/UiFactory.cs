@@ -74,8 +74,8 @@ internal sealed class UiFactory(Scene scene, SceneArt art)
         return label;
     }
 
-    public Label Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
-        Label(Rect(name, parent, anchor, position, size), text, fontSize, color, alignment, bold);
+    public Label Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, Vector2? pivot = null) =>
+        Label(Rect(name, parent, anchor, position, size, pivot), text, fontSize, color, alignment, bold);
 
     /// <summary>A raised button tinted <paramref name="color"/>, with a caption and an optional icon left of it.</summary>
     public Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string caption, Action onClick, string? icon = null, float fontSize = 54f)
@@ -84,19 +84,23 @@ internal sealed class UiFactory(Scene scene, SceneArt art)
         Image(rt, "ui_button", color, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
-        var textLeft = 0f;
+        // Icon and caption sit together as one group in the middle of the face.
+        var side = size.Y * 0.52f;
+        var gap = icon is null ? 0f : size.Y * 0.12f;
+        var captionWidth = caption.Length * fontSize * 0.98f;
+        var group = (icon is null ? 0f : side + gap) + captionWidth;
+        var left = MathF.Max(size.Y * 0.2f, (size.X - group) / 2f);
         if (icon is not null)
         {
-            var side = size.Y * 0.52f;
-            var iconRect = Rect("icon", rt.Transform, new Vector2(0f, 0.5f), new Vector2((size.Y * 0.45f) + 6f, 6f), new Vector2(side, side));
+            var iconRect = Rect("icon", rt.Transform, new Vector2(0f, 0.5f), new Vector2(left + (side / 2f), 6f), new Vector2(side, side));
             Image(iconRect, icon, Color.White);
-            textLeft = size.Y * 0.55f;
+            left += side + gap;
         }
 
         if (caption.Length > 0)
         {
-            var text = Fill("caption", rt.Transform, left: textLeft, bottom: 10f);
-            Label(text, caption, fontSize, Color.White, TextAnchor.MiddleCenter, bold: true);
+            var text = Rect("caption", rt.Transform, new Vector2(0f, 0.5f), new Vector2(left, 5f), new Vector2(captionWidth + 20f, size.Y), pivot: new Vector2(0f, 0.5f));
+            Label(text, caption, fontSize, Color.White, TextAnchor.MiddleLeft, bold: true);
         }
 
         return button;

@@ -71,7 +71,7 @@ public static class WeaponTemplates
 
     private const int WeaponOrder = 25;
 
-    /// <summary>Gives a ball one switched-off weapon per skill, and the icon that shows its skill.</summary>
+    /// <summary>Gives a ball one switched-off weapon per skill, and the icon that shows its skill if it has none yet.</summary>
     public static void Equip(GameObject ball, SceneArt art)
     {
         ArgumentNullException.ThrowIfNull(ball);
@@ -84,11 +84,13 @@ public static class WeaponTemplates
         }
 
         SetUpLayers(ball.Runtime.Physics);
-        var scene = ball.Scene;
-        var icon = scene.CreateObject("skillIcon", ball.Transform).AddComponent<SpriteRenderer>();
-        icon.Size = new Vector2(BallIconSize, BallIconSize);
-        icon.SortingOrder = 12;
-        skills.Icon = icon;
+        if (skills.Icon is null)
+        {
+            var icon = ball.Scene.CreateObject("skillIcon", ball.Transform).AddComponent<SpriteRenderer>();
+            icon.Size = new Vector2(BallIconSize, BallIconSize);
+            icon.SortingOrder = 12;
+            skills.Icon = icon;
+        }
 
         var t = resources;
         skills.Managers.Add(Manager<KnifeManager>(ball, KnifeId, t.GetTemplate(KnifeTemplate), m => m.Speed = KnifeSpeed));

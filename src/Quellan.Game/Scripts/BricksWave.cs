@@ -105,7 +105,7 @@ public class BricksWave : UserStatusBase
         Vars.ExpUp(Math.Min(old, damage));
         if (wave <= 0)
         {
-            Break();
+            Break(old);
         }
     }
 
@@ -137,7 +137,7 @@ public class BricksWave : UserStatusBase
         }
     }
 
-    private void Break()
+    private void Break(int hitPointsBefore)
     {
         var store = Runtime.Store;
         var broken = store.GetInt("numberOfBricksDestroyed") + 1;
@@ -146,6 +146,8 @@ public class BricksWave : UserStatusBase
         AchievementUnlocked.Grant(Scene, store, broken, 1000, "destroy1000bricks", "摧毁砖块1000次");
         AchievementUnlocked.Grant(Scene, store, broken, 10000, "destroy10000bricks", "摧毁砖块10000次");
         LeaveBoard();
+        var c = ColorOf(hitPointsBefore);
+        Scene.Find("breakEffects")?.GetComponent<BreakEffects>()?.Play(Transform.Position, new Color(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f)));
         Scene.Destroy(GameObject);
     }
 

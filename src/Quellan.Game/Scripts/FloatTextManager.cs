@@ -38,9 +38,11 @@ public sealed class FloatTextManager : Component
     public static Template DefaultNumber { get; } = new("floatText", static o =>
     {
         var text = o.Scene.CreateObject("Text", o.Transform).AddComponent<TextMesh>();
-        text.CharacterSize = 0.32f;
+        text.CharacterSize = 0.42f;
         text.Bold = true;
-        text.Outline = new Color(0f, 0f, 0f, 0.6f);
+
+        // A white rim keeps red digits readable on red and orange bricks.
+        text.Outline = new Color(1f, 1f, 1f, 0.95f);
         text.SortingOrder = 50;
         o.AddComponent<FloatText>().Text = text;
     });

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quellan.Engine;
-using Quellan.Engine.Audio;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.UI;
 

@@ -61,7 +61,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             window.WindowId = window.Xdotool(30, "search", "--sync", "--name", "^" + DesktopOptions.WindowTitle + "$").Split('\n')[0].Trim();
-            window.WaitUntil(() => !IsBlank(window.Capture()), TimeSpan.FromSeconds(20), "the first frame");
+            window.WaitUntil(() => window.TryCapture() is { } first && !IsBlank(first), TimeSpan.FromSeconds(20), "the first frame");
             return window;
         }
         catch
@@ -147,6 +147,19 @@ public sealed class GameWindow : IDisposable
         }
 
         return XwdImage.Decode(bytes.ToArray());
+    }
+
+    /// <summary>The window's picture, or null while it cannot be grabbed yet (xwd fails on a window still being mapped).</summary>
+    private Image? TryCapture()
+    {
+        try
+        {
+            return Capture();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Polls <paramref name="condition"/> every 50 ms until it holds; fails with the game's output.</summary>

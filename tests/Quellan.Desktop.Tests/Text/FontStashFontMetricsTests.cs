@@ -7,7 +7,7 @@ namespace Quellan.Desktop.Tests.Text;
 
 public sealed class FontStashFontMetricsTests : IDisposable
 {
-    private readonly FontStashFontMetrics _metrics = FontStashFontMetrics.FromFile(TestFonts.Path);
+    private readonly FontStashFontMetrics _metrics = FontStashFontMetrics.FromFile(GameFont.DefaultPath);
 
     public void Dispose() => _metrics.Dispose();
 

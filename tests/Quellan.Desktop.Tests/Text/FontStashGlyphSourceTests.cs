@@ -7,7 +7,7 @@ namespace Quellan.Desktop.Tests.Text;
 // Graphics work goes through the one graphics thread: MonoGame allows a single device per process thread.
 public sealed class FontStashGlyphSourceTests : IDisposable
 {
-    private readonly FontStashFontMetrics _metrics = FontStashFontMetrics.FromFile(TestFonts.Path);
+    private readonly FontStashFontMetrics _metrics = FontStashFontMetrics.FromFile(GameFont.DefaultPath);
 
     public void Dispose() => _metrics.Dispose();
 

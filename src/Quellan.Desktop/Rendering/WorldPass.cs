@@ -1,0 +1,218 @@
+using Microsoft.Xna.Framework.Graphics;
+using Quellan.Engine;
+using Quellan.Engine.Rendering;
+using Quellan.Engine.UI;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using NumericsVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Quellan.Desktop.Rendering;
+
+/// <summary>
+/// Draws everything that lives in the world through the camera, back to front by sorting layer, then
+/// sorting order, then creation order: sprite renderers, particle bursts, world text and world-space
+/// canvases, sorted together, so a brick's number sits over its brick and under a ball on a higher
+/// layer. One quad batch: consecutive quads of one texture share a draw call.
+/// </summary>
+public sealed class WorldPass : IRenderPass
+{
+    // Size in pixels of the soft dot used by particle bursts that have no sprite.
+    private const int DotSize = 16;
+
+    private readonly List<Item> _items = [];
+    private readonly CanvasDrawer _canvases = new();
+    private Engine.Rendering.Image? _dot;
+
+    private enum Kind
+    {
+        Sprite,
+        Particles,
+        Text,
+        Canvas,
+    }
+
+    /// <summary>How many sprites and particles the last frame drew.</summary>
+    public int LastSpriteCount { get; private set; }
+
+    /// <summary>How many glyph quads of world text and world canvases the last frame drew.</summary>
+    public int LastGlyphCount { get; private set; }
+
+    public void Draw(RenderContext context)
+    {
+        LastSpriteCount = 0;
+        LastGlyphCount = 0;
+        if (context.Camera is null)
+        {
+            return;
+        }
+
+        Collect(context.Runtime);
+        if (_items.Count == 0 || !context.Quads.Begin(context.WorldClip))
+        {
+            _items.Clear();
+            return;
+        }
+
+        _canvases.ResetCounts();
+        foreach (var item in _items)
+        {
+            switch (item.Kind)
+            {
+                case Kind.Sprite:
+                    DrawSprite(context, (SpriteRenderer)item.Source);
+                    break;
+                case Kind.Particles:
+                    DrawParticles(context, (ParticleBurst)item.Source);
+                    break;
+                case Kind.Text:
+                    DrawText(context, (TextMesh)item.Source);
+                    break;
+                case Kind.Canvas:
+                    _canvases.Draw(context, (Canvas)item.Source, context.WorldToTarget);
+                    break;
+            }
+        }
+
+        context.Quads.End();
+        LastGlyphCount = _canvases.Text.GlyphCount;
+        _items.Clear();
+    }
+
+    /// <summary>Local units of an object to world units: scale, then turn, then move, as sprites are placed.</summary>
+    private static Matrix3x2 LocalToWorld(Transform transform)
+    {
+        var scale = transform.LossyScale;
+        var position = transform.Position;
+        return Matrix3x2.CreateScale(scale.X, scale.Y)
+            * Matrix3x2.CreateRotation(transform.Rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(position.X, position.Y);
+    }
+
+    private static VertexPositionColorTexture Corner(float x, float y, in Matrix3x2 m, XnaColor color, float u, float v)
+    {
+        var p = NumericsVector2.Transform(new NumericsVector2(x, y), m);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(u, v));
+    }
+
+    private void Collect(GameRuntime runtime)
+    {
+        _items.Clear();
+        var screen = runtime.Screen;
+        var objects = runtime.Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsAlive || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = o.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } r:
+                        Add(screen.SortingLayerIndex(r.SortingLayerName), r.SortingOrder, Kind.Sprite, r);
+                        break;
+                    case ParticleBurst { IsActiveAndEnabled: true, IsPlaying: true } b:
+                        Add(screen.SortingLayerIndex(b.SortingLayerName), b.SortingOrder, Kind.Particles, b);
+                        break;
+                    case TextMesh { IsActiveAndEnabled: true } t when t.Text.Length > 0:
+                        Add(screen.SortingLayerIndex(t.SortingLayerName), t.SortingOrder, Kind.Text, t);
+                        break;
+                    case Canvas { IsActiveAndEnabled: true, IsRoot: true, RenderMode: CanvasRenderMode.WorldSpace } c:
+                        Add(screen.SortingLayerIndex(c.SortingLayerName), c.SortingOrder, Kind.Canvas, c);
+                        break;
+                }
+            }
+        }
+
+        // A static lambda: List.Sort with an IComparer would allocate a delegate for it every call.
+        _items.Sort(static (a, b) =>
+        {
+            var c = a.Layer.CompareTo(b.Layer);
+            if (c == 0)
+            {
+                c = a.Order.CompareTo(b.Order);
+            }
+
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        });
+    }
+
+    private void Add(int layer, int order, Kind kind, Component source) => _items.Add(new Item(layer, order, _items.Count, kind, source));
+
+    private void DrawSprite(RenderContext context, SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var size = renderer.Size ?? new NumericsVector2(sprite.WorldWidth, sprite.WorldHeight);
+
+        // Mirroring negates a side, so it happens about the pivot; the texture's rows run top down.
+        var width = renderer.FlipX ? -size.X : size.X;
+        var height = renderer.FlipY ? -size.Y : size.Y;
+        var left = -sprite.PivotX * width;
+        var right = (1f - sprite.PivotX) * width;
+        var bottom = -sprite.PivotY * height;
+        var top = (1f - sprite.PivotY) * height;
+
+        var texture = context.Textures.Get(sprite.Image);
+        var u0 = sprite.X / (float)texture.Width;
+        var u1 = (sprite.X + sprite.Width) / (float)texture.Width;
+        var v0 = sprite.Y / (float)texture.Height;
+        var v1 = (sprite.Y + sprite.Height) / (float)texture.Height;
+        var m = LocalToWorld(renderer.Transform) * context.WorldToTarget;
+        var color = ColorConversion.ToPremultiplied(renderer.Color);
+        context.Quads.Draw(
+            texture,
+            Corner(left, top, m, color, u0, v0),
+            Corner(right, top, m, color, u1, v0),
+            Corner(right, bottom, m, color, u1, v1),
+            Corner(left, bottom, m, color, u0, v1));
+        LastSpriteCount++;
+    }
+
+    private void DrawParticles(RenderContext context, ParticleBurst burst)
+    {
+        Texture2D texture;
+        int x, y, w, h;
+        if (burst.Sprite is { } sprite)
+        {
+            texture = context.Textures.Get(sprite.Image);
+            (x, y, w, h) = (sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        }
+        else
+        {
+            _dot ??= SoftDot.Create("particle dot", DotSize);
+            texture = context.Textures.Get(_dot);
+            (x, y, w, h) = (0, 0, DotSize, DotSize);
+        }
+
+        var uvMin = new XnaVector2(x / (float)texture.Width, y / (float)texture.Height);
+        var uvMax = new XnaVector2((x + w) / (float)texture.Width, (y + h) / (float)texture.Height);
+        var m = context.WorldToTarget;
+        foreach (ref readonly var p in burst.Particles)
+        {
+            var r = burst.SizeOf(p) / 2f;
+            var color = ColorConversion.ToPremultiplied(burst.ColorOf(p));
+            context.Quads.Draw(
+                texture,
+                Corner(p.Position.X - r, p.Position.Y + r, m, color, uvMin.X, uvMin.Y),
+                Corner(p.Position.X + r, p.Position.Y + r, m, color, uvMax.X, uvMin.Y),
+                Corner(p.Position.X + r, p.Position.Y - r, m, color, uvMax.X, uvMax.Y),
+                Corner(p.Position.X - r, p.Position.Y - r, m, color, uvMin.X, uvMax.Y));
+            LastSpriteCount++;
+        }
+    }
+
+    private void DrawText(RenderContext context, TextMesh mesh)
+    {
+        var ui = context.Runtime.UI;
+        var m = LocalToWorld(mesh.Transform) * context.WorldToTarget;
+        _canvases.Text.Draw(context, ui.WorldText.Get(mesh), m, Engine.Color.White, ui.Fonts.Default, mesh.Outline);
+    }
+
+    private readonly record struct Item(int Layer, int Order, int Sequence, Kind Kind, Component Source);
+}

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Quellan.Engine.Rendering;
+
+namespace Quellan.Desktop.Tests.EndToEnd;
+
+/// <summary>A first turn of the real game, played in its window as a player would.</summary>
+[Trait("Category", "EndToEnd")]
+public class GamePlayTests
+{
+    // Window pixels of the 540 × 960 window: the design canvas at half size.
+    private static readonly (int X, int Y) ConsentToggle = (105, 845);
+    private static readonly (int X, int Y) PlayButton = (270, 540);
+    private static readonly (int X, int Y, int Width, int Height) ScoreLabel = (230, 12, 80, 50);
+
+    [EndToEndFact]
+    public void Consent_play_and_one_volley_count_a_game_and_save_the_run()
+    {
+        using var game = PlayOneVolley();
+        Assert.Equal(1, Ints(game)["numberOfGames"]);
+        using var run = JsonDocument.Parse(Saved(game)!);
+        Assert.Equal(1, run.RootElement.GetProperty("level").GetInt32());
+        Assert.True(run.RootElement.GetProperty("SceneObjectsList").GetArrayLength() > 0);
+    }
+
+    [EndToEndFact]
+    public void After_the_first_volley_the_score_label_on_screen_changes()
+    {
+        byte[]? before = null;
+        using var game = PlayOneVolley(g => before = Region(g.Capture()));
+        game.WaitUntil(() => !Region(game.Capture()).SequenceEqual(before!), TimeSpan.FromSeconds(5), "a new score on screen");
+    }
+
+    /// <summary>Gives consent, presses play, drags up and lets go, and waits for the turn's save.</summary>
+    private static GameWindow PlayOneVolley(Action<GameWindow>? beforeTheShot = null)
+    {
+        var game = GameWindow.Start("--seed", "1");
+        try
+        {
+            game.Press(ConsentToggle.X, ConsentToggle.Y);
+            game.Release();
+            game.Press(PlayButton.X, PlayButton.Y);
+            game.Release();
+            game.WaitUntil(() => Ints(game).GetValueOrDefault("numberOfGames") == 1, TimeSpan.FromSeconds(10), "a counted game");
+            Thread.Sleep(700); // the first row glides in
+            beforeTheShot?.Invoke(game);
+
+            // Drag up from above the launch line and let go: the volley flies, lands and gathers.
+            game.Press(270, 640);
+            game.Move(240, 520);
+            game.Move(200, 420);
+            game.Release();
+            game.WaitUntil(() => Saved(game) is { Length: > 0 }, TimeSpan.FromSeconds(60), "a saved run");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    private static Dictionary<string, int> Ints(GameWindow game) =>
+        Read(game) is { } doc && doc.RootElement.TryGetProperty("ints", out var ints)
+            ? ints.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32())
+            : [];
+
+    private static string? Saved(GameWindow game) =>
+        Read(game) is { } doc && doc.RootElement.TryGetProperty("strings", out var strings) && strings.TryGetProperty("SceneObjects", out var run)
+            ? run.GetString()
+            : null;
+
+    /// <summary>settings.json as the game last wrote it, or null while it is missing or being replaced.</summary>
+    private static JsonDocument? Read(GameWindow game)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDirectory, "settings.json")));
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static byte[] Region(Image image)
+    {
+        var (x0, y0, w, h) = ScoreLabel;
+        var bytes = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            Array.Copy(image.Pixels, (((y0 + y) * image.Width) + x0) * 4, bytes, y * w * 4, w * 4);
+        }
+
+        return bytes;
+    }
+}
