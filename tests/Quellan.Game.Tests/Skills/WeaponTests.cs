@@ -200,4 +200,25 @@ public sealed class WeaponTests : IDisposable
         Assert.Equal((2, 2), (knives.damagePool.CountAll, knives.damagePool.CountInactive));
         Assert.Equal(objects, _a.Scene.Objects.Count);
     }
+
+    [Fact]
+    public void An_always_present_weapon_scatters_fresh_areas_beside_itself_until_refreshed()
+    {
+        var holder = _a.Scene.CreateObject("always", _a.Ball.Transform);
+        var weapon = holder.AddComponent<BaseAlwaysWeaponManager>();
+        weapon.DamageArea = _a.Runtime.Resources.GetTemplate(WeaponTemplates.SmallBallTemplate);
+        weapon.Count = 2;
+        _a.Ball.Transform.Position = new System.Numerics.Vector3(1f, -1f, 0f);
+        _a.Runtime.Random = new ScriptedFloats([(1f, 2f)], 1f, 2f, 1.5f, 1.25f);
+        weapon.Show(default, null);
+
+        Assert.Equal([new Vector3(2f, 1f, 0f), new Vector3(2.5f, 0.25f, 0f)], weapon._damageAreas.Select(a => a.Transform.Position));
+        Assert.All(weapon._damageAreas, a => Assert.Equal(holder.Transform, a.Transform.Parent));
+        var made = weapon._damageAreas.ToList();
+        weapon.Refresh();
+        Assert.Empty(weapon._damageAreas);
+        Assert.All(made, a => Assert.False(a.GameObject.ActiveSelf));
+        _a.Frames(1);
+        Assert.All(made, a => Assert.True(a.GameObject.IsDestroyed));
+    }
 }
