@@ -9,8 +9,8 @@ namespace Quellan.Game;
 /// <summary>
 /// The weapons every ball carries, one manager per catalogue skill, all switched off until a skill is
 /// applied, and the damage-area templates they launch. Each weapon has its own look: knives pointing at
-/// their bricks, axes tumbling up and falling back, bombs that pulse then burst, small
-/// white balls bouncing about, a red reticle that locks on then strikes, and a ring of flames.
+/// their bricks, axes tumbling up and falling back, bombs that pulse then burst, small white balls
+/// bouncing about, a red reticle that locks on then strikes, and a ring of flames.
 /// </summary>
 public static class WeaponTemplates
 {
@@ -92,13 +92,12 @@ public static class WeaponTemplates
             skills.Icon = icon;
         }
 
-        var t = resources;
-        skills.Managers.Add(Manager<KnifeManager>(ball, KnifeId, t.GetTemplate(KnifeTemplate), m => m.Speed = KnifeSpeed));
-        skills.Managers.Add(Manager<AxeManager>(ball, AxeId, t.GetTemplate(AxeTemplate)));
-        skills.Managers.Add(Manager<BoombManager>(ball, BombId, t.GetTemplate(BombTemplate)));
-        skills.Managers.Add(Manager<BallManager>(ball, BallsId, t.GetTemplate(SmallBallTemplate)));
-        skills.Managers.Add(Manager<Aread>(ball, AreaStrikeId, t.GetTemplate(StrikeZoneTemplate)));
-        skills.Managers.Add(Manager<RotateFire>(ball, RingOfFireId, t.GetTemplate(FlameTemplate), m =>
+        skills.Managers.Add(Manager<KnifeManager>(ball, KnifeId, resources.GetTemplate(KnifeTemplate), m => m.Speed = KnifeSpeed));
+        skills.Managers.Add(Manager<AxeManager>(ball, AxeId, resources.GetTemplate(AxeTemplate)));
+        skills.Managers.Add(Manager<BoombManager>(ball, BombId, resources.GetTemplate(BombTemplate)));
+        skills.Managers.Add(Manager<BallManager>(ball, BallsId, resources.GetTemplate(SmallBallTemplate)));
+        skills.Managers.Add(Manager<Aread>(ball, AreaStrikeId, resources.GetTemplate(StrikeZoneTemplate)));
+        skills.Managers.Add(Manager<RotateFire>(ball, RingOfFireId, resources.GetTemplate(FlameTemplate), m =>
         {
             m.AttackDuration = RingInterval;
             m.Speed = RingTurnSpeed;
