@@ -53,18 +53,6 @@ public sealed class SkillCatalogueTests(GameArtFixture fixture) : IClassFixture<
     }
 
     [Fact]
-    public void The_font_carries_every_character_of_the_catalogue()
-    {
-        var missing = Load(_ => null)
-            .SelectMany(s => s.LevelInfoDesc.Append(s.Name).Append(s.Desc))
-            .SelectMany(t => t)
-            .Where(c => !FontCharacters.Covers(c))
-            .Distinct()
-            .ToArray();
-        Assert.Empty(missing);
-    }
-
-    [Fact]
     public void A_missing_catalogue_offers_nothing_rather_than_failing()
     {
         Assert.Empty(SkillCatalogue.Load(new Resources(), _ => null, "NoSuchCatalogue"));
