@@ -44,7 +44,7 @@ public sealed class OfferTests
     [Fact]
     public void A_level_gained_in_a_turn_opens_an_offer_at_its_end_and_the_turn_finishes_after_the_choice()
     {
-        using var game = Started();
+        using var game = Started([]);
         TurnWithLevels(game, 1);
         Assert.True(game.IsOfferOpen);
         Assert.True(Vars.showUpgrade);

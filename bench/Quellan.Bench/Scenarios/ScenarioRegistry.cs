@@ -10,5 +10,7 @@ public static class ScenarioRegistry
         new RenderScenario(),
         new AimingScenario(),
         new SaveScenario(),
+        new HeavyScenario(),
+        new BalanceScenario(),
     ];
 }

@@ -52,6 +52,9 @@ public abstract class Component
 
     internal bool QueuedForAwake { get; set; }
 
+    /// <summary>Routines started by this component and not yet retired by the runner.</summary>
+    internal int RoutineCount { get; set; }
+
     // Shortcuts to the runtime every component runs in.
     protected GameRuntime Runtime => GameObject.Scene.Runtime;
 

@@ -53,6 +53,7 @@ public sealed class RoutineRunner
         e.ResumeAt = double.NegativeInfinity;
         e.ResumeFrame = 0;
         _active.Add(e);
+        owner.RoutineCount++;
         var handle = new Routine(e);
         Advance(e);
         return handle;
@@ -68,6 +69,12 @@ public sealed class RoutineRunner
 
     public void StopAll(Component owner)
     {
+        // Every object switched off stops its components' routines; most have none, and the list can be long.
+        if (owner.RoutineCount == 0)
+        {
+            return;
+        }
+
         foreach (var e in _active)
         {
             if (e.Owner == owner)
@@ -101,6 +108,7 @@ public sealed class RoutineRunner
             else
             {
                 e.Version++;
+                e.Owner!.RoutineCount--;
                 e.Owner = null;
                 e.Stack.Clear();
                 _free.Push(e);

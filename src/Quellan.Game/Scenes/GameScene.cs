@@ -183,6 +183,7 @@ public static class GameScene
         ball.example = example;
         ball.ballSprites = art.BallSprites;
         ball.Icon = GameTemplates.AddSkillIcon(o);
+        WeaponTemplates.EquipLauncher(ball, art);
         o.SetActive(false);
         return ball;
     }

@@ -39,6 +39,7 @@ public static class GameTemplates
         var ball = o.AddComponent<OtherBalls>();
         ball.ballSprites = art.BallSprites;
         ball.Icon = AddSkillIcon(o);
+        WeaponTemplates.Equip(o, art);
     }
 
     /// <summary>A ball's body: mass 1, no gravity, a circle that bounces off walls and bricks.</summary>

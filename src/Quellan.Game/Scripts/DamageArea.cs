@@ -13,6 +13,9 @@ public class DamageArea : Component
     /// <summary>Damage per contact.</summary>
     public int damage = 1;
 
+    /// <summary>The area's body, for the weapons that set its velocity; the one on this object when not set.</summary>
+    public Quellan.Engine.Physics.Rigidbody2D? rigidbody2D;
+
     public Collider2D? collider2D;
 
     /// <summary>Seconds of game time between time-outs; 0 never times out.</summary>
@@ -44,6 +47,7 @@ public class DamageArea : Component
 
     protected override void Awake()
     {
+        rigidbody2D ??= GetComponent<Quellan.Engine.Physics.Rigidbody2D>();
         collider2D ??= GetComponent<Collider2D>();
         particleSystem ??= GetComponentInChildren<ParticleBurst>(includeInactive: true);
     }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quellan.Engine.Rendering;
 
 namespace Quellan.Game;
@@ -8,6 +9,11 @@ public sealed class Skill
     public int Id;
     public string Name = "";
     public string Desc = "";
+
+    /// <summary>The art name of <see cref="Icon"/>; the catalogue resolves it when it loads.</summary>
+    public string IconName = "";
+
+    [JsonIgnore]
     public Sprite? Icon;
 
     /// <summary>Card text per level: entry Level − 1 describes level Level.</summary>

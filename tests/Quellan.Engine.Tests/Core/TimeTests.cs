@@ -29,6 +29,22 @@ public sealed class TimeTests
         }
     }
 
+    private sealed class Repeater : Component
+    {
+        public int Ticks { get; private set; }
+
+        public void Begin(int frames) => StartRoutine(Count(frames));
+
+        private IEnumerator<object?> Count(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0, 0f)]
     [InlineData(1f, 50, 1f)]
@@ -81,6 +97,33 @@ public sealed class TimeTests
         rt.Frame(1.0 / 60.0);
         Assert.Equal(2, f.Marks.Count);
         Assert.True(f.Marks[1] - f.Marks[0] >= 0.1 - 1e-9);
+    }
+
+    [Fact]
+    public void Switching_an_object_off_stops_its_routines_even_after_earlier_ones_have_finished()
+    {
+        using var rt = new GameRuntime();
+        var a = rt.Scene.CreateObject("a").AddComponent<Repeater>();
+        var b = rt.Scene.CreateObject("b").AddComponent<Repeater>();
+        rt.Frame(1.0 / 60.0);
+        a.Begin(2);
+        b.Begin(100);
+        for (var i = 0; i < 5; i++)
+        {
+            rt.Frame(1.0 / 60.0);
+        }
+
+        a.Begin(100);
+        rt.Frame(1.0 / 60.0);
+        a.GameObject.SetActive(false);
+        var (ticksA, ticksB) = (a.Ticks, b.Ticks);
+        for (var i = 0; i < 5; i++)
+        {
+            rt.Frame(1.0 / 60.0);
+        }
+
+        Assert.Equal(ticksA, a.Ticks);
+        Assert.Equal(ticksB + 5, b.Ticks);
     }
 
     [Fact]

@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quellan.Engine;
+using Quellan.Engine.Physics;
+using Quellan.Game;
+
+namespace Quellan.Bench.Scenarios;
+
+/// <summary>
+/// The real game scene at its busiest: 300 balls in flight over a board whose eight rows are all taken,
+/// every ball armed with one of the six weapons, at time scale 5. Bricks never break, and a ball that lands
+/// is sent up again, so the board and the volley stay as they are while the weapons fire on every hit.
+/// Reports the median time of a whole frame (physics steps and updates), the bytes allocated per frame,
+/// how many weapon areas were out and how many brick hits a frame held, how many weapon objects the pools
+/// still made while measured, and the bytes the weapons' own launches allocate.
+/// </summary>
+public sealed class HeavyScenario : IScenario
+{
+    /// <summary>The launcher and its followers.</summary>
+    private const int Balls = 300;
+    private const float TimeScale = 5f;
+    private const float BallSpeed = 25f;
+
+    /// <summary>Skill level of every ball: enough that about 2,000 areas are out at once.</summary>
+    private const int Level = 2;
+
+    /// <summary>Hit points no weapon wears down during the run.</summary>
+    private const int UnbreakableHitPoints = 1_000_000_000;
+
+    private const double BrickDensity = 0.7;
+
+    public string Name => "heavy";
+
+    public void Run(bool quick, TextWriter output)
+    {
+        var warmupFrames = quick ? 900 : 1_800;
+        var frames = quick ? 600 : 3_000;
+        using var game = new HeadlessGame(seed: 3);
+        var bodies = SetUp(game);
+        var random = new RandomSource(11);
+        for (var i = 0; i < warmupFrames; i++)
+        {
+            Frame(game, bodies, random);
+        }
+
+        var created = WeaponObjects(game);
+        var times = new double[frames];
+        var areas = new int[frames];
+        var areaList = new List<DamageArea>(4096);
+        var hits = 0L;
+        Vars.OnExpUp += (_, _, _) => hits++;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var gcs = GC.CollectionCount(0);
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Frame(game, bodies, random);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+            // Counting is left out of the allocation figure: it is the benchmark's, not the game's.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            areas[i] = LiveAreas(game, areaList);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gcs = GC.CollectionCount(0) - gcs;
+        var createdWhileMeasured = WeaponObjects(game) - created;
+        if (Vars.numberOfBalls != int.MaxValue || game.Tagged("object") < 30)
+        {
+            throw new InvalidOperationException("The board or the volley did not hold.");
+        }
+
+        var launchBytes = LaunchBytes(game);
+        Array.Sort(times);
+        Array.Sort(areas);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={game.Tagged("object")} time_scale={TimeScale} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes}"));
+    }
+
+    private static Rigidbody2D[] SetUp(HeadlessGame game)
+    {
+        game.Step();
+        game.SetConsent(true);
+        game.Press("mainMenu", "playButton");
+        game.Step(2);
+        foreach (var o in game.TaggedObjects("object"))
+        {
+            game.Scene.Destroy(o);
+        }
+
+        game.Step();
+
+        // Every row taken, most cells filled.
+        var layout = new Random(5);
+        for (var row = 0; row < 8; row++)
+        {
+            for (var column = 0; column < Board.Columns.Length; column++)
+            {
+                if (layout.NextDouble() < BrickDensity || column == row % Board.Columns.Length)
+                {
+                    var o = game.Scene.Instantiate("brick", new Vector3(Board.Columns[column], Board.TopRowY - (row * Board.RowSpacing), 0f));
+                    o.GetComponent<MoveDownObjects>()!.firstRow = false;
+                    o.GetComponent<BricksWave>()!.SetText(UnbreakableHitPoints);
+                }
+            }
+        }
+
+        for (var i = 1; i < Balls; i++)
+        {
+            game.Scene.Instantiate("ball", new Vector3(0f, Board.LaunchLineY, 0f));
+        }
+
+        // A volley that never ends: landings never add up to every ball.
+        Vars.numberOfBalls = int.MaxValue;
+        Vars.newBalls = int.MaxValue;
+        game.Step(2);
+        var balls = game.TaggedObjects("ball");
+        balls.Insert(0, game.Launcher.GameObject);
+        var bodies = new Rigidbody2D[balls.Count];
+        var place = new Random(7);
+        for (var i = 0; i < balls.Count; i++)
+        {
+            balls[i].GetComponent<SkillManager>()!.UpdataSkill(new SkillInfo { Id = i % Vars.Skills.Count, Level = Level });
+            bodies[i] = balls[i].GetComponent<Rigidbody2D>()!;
+            bodies[i].Position = new Vector2(-2.8f + (5.6f * place.NextSingle()), -2.6f + (0.5f * place.NextSingle()));
+            bodies[i].Velocity = Launch(place.NextSingle());
+        }
+
+        game.Runtime.Time.TimeScale = TimeScale;
+        return bodies;
+    }
+
+    /// <summary>One frame, after sending up again the balls that have landed.</summary>
+    private static void Frame(HeadlessGame game, Rigidbody2D[] bodies, RandomSource random)
+    {
+        foreach (var body in bodies)
+        {
+            if (body.Velocity == Vector2.Zero)
+            {
+                body.Velocity = Launch(random.Value());
+            }
+        }
+
+        game.Runtime.Time.TimeScale = TimeScale;
+        game.Step();
+    }
+
+    /// <summary>Bytes allocated by the weapons' own launches alone: every armed ball's weapon answering one hit.</summary>
+    private static long LaunchBytes(HeadlessGame game)
+    {
+        var balls = game.TaggedObjects("ball");
+        var brick = game.TaggedObjects("object")[0].Transform;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var b in balls)
+        {
+            var ball = b.GetComponent<SkillManager>()!;
+            var area = b.GetComponent<DamageArea>()!;
+            foreach (var m in ball.Managers)
+            {
+                if (m.GameObject.ActiveSelf)
+                {
+                    m.ParentHit(area, brick);
+                }
+            }
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - bytes;
+    }
+
+    private static Vector2 Launch(float t)
+    {
+        var a = (15f + (150f * t)) * (MathF.PI / 180f);
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * BallSpeed;
+    }
+
+    private static int LiveAreas(HeadlessGame game, List<DamageArea> scratch)
+    {
+        scratch.Clear();
+        game.Scene.FindObjectsOfType(scratch);
+        var n = 0;
+        foreach (var a in scratch)
+        {
+            if (a.GetComponent<SkillManager>() is null)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Weapon areas ever made by the pools, out or idle.</summary>
+    private static int WeaponObjects(HeadlessGame game)
+    {
+        var total = 0;
+        var managers = new List<BasePoolWeaponManager>();
+        game.Scene.FindObjectsOfType(managers, includeInactive: true);
+        foreach (var m in managers)
+        {
+            if (m.damagePool is not null)
+            {
+                total += m.damagePool.CountAll;
+            }
+        }
+
+        return total;
+    }
+}
+
+internal static class HeadlessGameObjects
+{
+    public static List<GameObject> TaggedObjects(this HeadlessGame game, string tag)
+    {
+        var list = new List<GameObject>();
+        game.Scene.FindGameObjectsWithTag(tag, list);
+        return list;
+    }
+
+    public static int Tagged(this HeadlessGame game, string tag) => game.Scene.CountWithTag(tag);
+}
