@@ -134,6 +134,22 @@ public sealed class BrickTests
     }
 
     [Fact]
+    public void A_hit_during_a_flash_keeps_the_brick_red_until_a_full_flash_after_it_and_shows_large_numbers()
+    {
+        using var rt = Runtimes.New();
+        var b = NewBrick(rt, wave: 1_000_000);
+        rt.Frame(Runtimes.Frame);
+        b.Damage(1);
+        rt.Frames(4);
+        b.Damage(1);
+        rt.Frames(4); // 0.13 s after the first hit, 0.07 s after the second
+        Assert.Equal(Color.Red, b.SpriteRenderer!.Color);
+        rt.Frames(3);
+        Assert.Equal(BricksWave.ColorOf(999_998), b.SpriteRenderer.Color);
+        Assert.Equal("999998", b.waveText!.Text);
+    }
+
+    [Fact]
     public void An_object_not_named_brick_ignores_hits_and_is_not_coloured()
     {
         using var rt = Runtimes.New();

@@ -120,7 +120,7 @@ public sealed class WorldPass : IRenderPass
                     case ParticleBurst { IsActiveAndEnabled: true, IsPlaying: true } b:
                         Add(screen.SortingLayerIndex(b.SortingLayerName), b.SortingOrder, Kind.Particles, b);
                         break;
-                    case TextMesh { IsActiveAndEnabled: true } t when t.Text.Length > 0:
+                    case TextMesh { IsActiveAndEnabled: true } t when t.Chars.Length > 0:
                         Add(screen.SortingLayerIndex(t.SortingLayerName), t.SortingOrder, Kind.Text, t);
                         break;
                     case Canvas { IsActiveAndEnabled: true, IsRoot: true, RenderMode: CanvasRenderMode.WorldSpace } c:

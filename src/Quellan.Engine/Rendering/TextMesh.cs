@@ -16,7 +16,55 @@ public enum TextAnchor
 /// <summary>Text drawn in the world at its object's transform (a brick's number, the ball count).</summary>
 public sealed class TextMesh : Component
 {
-    public string Text { get; set; } = "";
+    private readonly char[] _digits = new char[11];
+    private string _text = "";
+    private int _digitCount = -1;
+    private bool _textStale;
+
+    /// <summary>The text; after <see cref="SetNumber"/> it is made on first read only.</summary>
+    public string Text
+    {
+        get
+        {
+            if (_textStale)
+            {
+                _text = new string(_digits, 0, _digitCount);
+                _textStale = false;
+            }
+
+            return _text;
+        }
+        set
+        {
+            value ??= "";
+            if (_digitCount < 0 && string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            _text = value;
+            _digitCount = -1;
+            _textStale = false;
+            Version++;
+        }
+    }
+
+    /// <summary>Raised by every change of the text, so layouts can tell without comparing strings.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The characters to draw, without making a string for a number.</summary>
+    public ReadOnlySpan<char> Chars => _digitCount >= 0 ? _digits.AsSpan(0, _digitCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Shows an integer in decimal. A brick's number changes on every hit, hundreds of times a second
+    /// under heavy fire, so it is kept as digits and never becomes a string unless someone reads it.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        value.TryFormat(_digits, out _digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        _textStale = true;
+        Version++;
+    }
 
     public Color Color { get; set; } = Color.White;
 

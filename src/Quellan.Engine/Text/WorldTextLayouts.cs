@@ -32,13 +32,13 @@ public sealed class WorldTextLayouts(FontLibrary fonts)
         };
 
         if (entry.Built && entry.Settings == settings && entry.CharacterSize == mesh.CharacterSize
-            && string.Equals(entry.Text, mesh.Text, StringComparison.Ordinal))
+            && entry.Version == mesh.Version)
         {
             return entry.Geometry;
         }
 
         // A zero-size rectangle at the origin: alignment then places the text around the anchor point.
-        TextLayout.Build(mesh.Text, settings, entry.Geometry);
+        TextLayout.Build(mesh.Chars, settings, entry.Geometry);
         var lineHeight = font.Regular.LineHeight(LayoutFontSize);
         if (lineHeight > 0f)
         {
@@ -48,14 +48,14 @@ public sealed class WorldTextLayouts(FontLibrary fonts)
         entry.Built = true;
         entry.Settings = settings;
         entry.CharacterSize = mesh.CharacterSize;
-        entry.Text = mesh.Text;
+        entry.Version = mesh.Version;
         return entry.Geometry;
     }
 
     private sealed class Entry
     {
         public bool Built;
-        public string? Text;
+        public int Version;
         public float CharacterSize;
         public TextLayoutSettings Settings;
         public TextGeometry Geometry { get; } = new();

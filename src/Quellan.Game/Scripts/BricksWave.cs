@@ -14,6 +14,8 @@ public class BricksWave : UserStatusBase
     public AudioSource? brickHitSound;
     public bool isBig;
 
+    private Action? _endColor;
+
     /// <summary>Hit points of a new brick at turn number <paramref name="L"/>: min inclusive, max exclusive.</summary>
     public static (int Min, int Max) HitPointRange(int L)
     {
@@ -93,7 +95,7 @@ public class BricksWave : UserStatusBase
         }
 
         ShowDamageNumber(damage);
-        StartRoutine(ChangeSpriteColor());
+        StartFlash();
         if (brickHitSound is not null && !brickHitSound.IsPlaying)
         {
             brickHitSound.Play();
@@ -109,12 +111,8 @@ public class BricksWave : UserStatusBase
         }
     }
 
-    public override IEnumerator<object?> ChangeSpriteColor()
-    {
-        SetColor(FlashColor);
-        yield return FlashWait();
-        ColorBrick();
-    }
+    /// <summary>Red, then after the flash the colour of the current hit points.</summary>
+    public override IEnumerator<object?> ChangeSpriteColor() => Flash(_endColor ??= ColorBrick);
 
     /// <summary>Called whenever this brick leaves the board (broken, sunk, cleared): the next big brick may come.</summary>
     public void LeaveBoard()
@@ -155,7 +153,7 @@ public class BricksWave : UserStatusBase
     {
         if (waveText is not null)
         {
-            waveText.Text = NumberText.Of(wave);
+            waveText.SetNumber(wave);
         }
     }
 }

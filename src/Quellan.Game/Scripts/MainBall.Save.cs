@@ -135,6 +135,7 @@ public sealed partial class MainBall
         score?.Text = NumberText.Of(Vars.level);
         Vars.level += 1;
         ShowLevel(Vars.Level, Vars.CurrentExp, Vars.TotleExp);
+        WriteLevelLabel();
 
         foreach (var entry in record.SceneObjectsList)
         {

@@ -54,6 +54,8 @@ public sealed partial class MainBall : SkillManager
 
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _balls = [];
+    private (int Level, int Exp, int Totle) _shownLevel;
+    private bool _levelLabelDirty;
     private Vars.OnExpUpDelegate? _onExpUp;
 
     // Set while the press in progress began before this component was enabled (on a menu button).
@@ -83,6 +85,7 @@ public sealed partial class MainBall : SkillManager
 
     protected override void OnDisable()
     {
+        WriteLevelLabel();
         if (ballNumberText is { IsAlive: true })
         {
             ballNumberText.SetActive(false);
@@ -136,6 +139,7 @@ public sealed partial class MainBall : SkillManager
 
     protected override void Update()
     {
+        WriteLevelLabel();
         var input = Runtime.Input;
         var p = PointerWorld(input.Position);
         if (p.Y > Board.PointerCeilingY)
@@ -426,8 +430,27 @@ public sealed partial class MainBall : SkillManager
         }
     }
 
+    // Experience can rise hundreds of times in one frame when weapons rain on the board: the label is
+    // composed once per frame (first thing in Update), or at once while no Update is coming.
     private void ShowLevel(int level, int exp, int totle)
     {
+        _shownLevel = (level, exp, totle);
+        _levelLabelDirty = true;
+        if (!IsActiveAndEnabled)
+        {
+            WriteLevelLabel();
+        }
+    }
+
+    private void WriteLevelLabel()
+    {
+        if (!_levelLabelDirty)
+        {
+            return;
+        }
+
+        _levelLabelDirty = false;
+        var (level, exp, totle) = _shownLevel;
         Lv?.Text = "Lv" + NumberText.Of(level) + ":" + NumberText.Of(exp) + "/" + NumberText.Of(totle);
     }
 

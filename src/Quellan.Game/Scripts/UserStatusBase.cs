@@ -12,6 +12,9 @@ public class UserStatusBase : Component
     protected const float FlashSeconds = 0.1f;
 
     private readonly WaitForSeconds _flashWait = new(FlashSeconds);
+    private FlashSteps? _flash;
+    private Action? _endWhite;
+    private Routine _flashRun;
 
     public SpriteRenderer? SpriteRenderer;
     public Vars.UserStatus _status = Vars.UserStatus.Move;
@@ -51,17 +54,13 @@ public class UserStatusBase : Component
     public virtual void Damage(int damage)
     {
         ShowDamageNumber(damage);
-        StartRoutine(ChangeSpriteColor());
+        StartFlash();
     }
 
     public void Hit(UserStatusBase target) => target.Damage(CurrentAttack);
 
-    public virtual IEnumerator<object?> ChangeSpriteColor()
-    {
-        SetColor(FlashColor);
-        yield return FlashWait();
-        SetColor(Color.White);
-    }
+    /// <summary>Red, then after <see cref="FlashSeconds"/> of game time white again.</summary>
+    public virtual IEnumerator<object?> ChangeSpriteColor() => Flash(_endWhite ??= () => SetColor(Color.White));
 
     protected override void Awake()
     {
@@ -94,6 +93,66 @@ public class UserStatusBase : Component
         }
     }
 
-    /// <summary>The flash's wait; one per object, since a routine reads it only when it yields.</summary>
-    protected WaitForSeconds FlashWait() => _flashWait;
+    /// <summary>
+    /// Starts the flash routine. A hit during a flash starts it again, so the object shows red for the
+    /// full time after its last hit and ends in the colour its last flash sets.
+    /// </summary>
+    protected void StartFlash()
+    {
+        if (_flashRun.IsRunning)
+        {
+            StopRoutine(_flashRun);
+        }
+
+        _flashRun = StartRoutine(ChangeSpriteColor());
+    }
+
+    /// <summary>
+    /// The flash as one reusable routine per object: a brick can be hit hundreds of times a second, and
+    /// a new enumerator per hit would be garbage each time.
+    /// </summary>
+    protected IEnumerator<object?> Flash(Action end)
+    {
+        var flash = _flash ??= new FlashSteps(this);
+        flash.Restart(end);
+        return flash;
+    }
+
+    private sealed class FlashSteps(UserStatusBase owner) : IEnumerator<object?>
+    {
+        private Action? _end;
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public void Restart(Action end)
+        {
+            _end = end;
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    owner.SetColor(FlashColor);
+                    Current = owner._flashWait;
+                    return true;
+                case 1:
+                    Current = null;
+                    _end?.Invoke();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
+    }
 }
