@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quellan.Desktop.Tests.Support;
 using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Storage;
@@ -8,6 +9,7 @@ using Quellan.Game;
 namespace Quellan.Desktop.Tests.Game;
 
 /// <summary>Every translated label laid out in the game's font: no word is broken across lines, and a caption stays inside its button.</summary>
+[Collection(GameSceneCollection.Name)]
 public sealed class TranslatedLayoutTests
 {
     private static readonly FieldInfo[] LabelFields = [.. typeof(ChangeLanguage).GetFields().Where(f => f.FieldType == typeof(GameObject) && !f.Name.StartsWith("langButton", StringComparison.Ordinal))];

@@ -10,8 +10,10 @@ namespace Quellan.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The real game scene, driven on the headless host and drawn by the renderer at the window's default size:
-/// the main menu in each language, the shop, and the achievements panel under a banner.
+/// the main menu in each language, the shop, the achievements panel under a banner, and a volley with every
+/// weapon out.
 /// </summary>
+[Collection(GameSceneCollection.Name)]
 public class GameRenderTests
 {
     private const int Width = 540;
@@ -89,5 +91,40 @@ public class GameRenderTests
             game.Step(60);
         });
         ImageComparison.AssertMatchesGolden(frame, $"achievements-{language}.png");
+    }
+
+    [Fact]
+    public void The_game_screen_with_weapons_active_draws_as_its_golden_image()
+    {
+        var frame = Draw(Store(0), game =>
+        {
+            game.SetConsent(true);
+            game.Press("mainMenu", "playButton");
+            game.Step(30);
+
+            // Six balls, one weapon each, on a full board of high numbers so nothing breaks before the picture.
+            Vars.newBalls = 6;
+            Vars.BallSkills =
+            [
+                new SkillInfo { Id = WeaponTemplates.RingOfFireId, Level = 5 },
+                new SkillInfo { Id = WeaponTemplates.KnifeId, Level = 5 },
+                new SkillInfo { Id = WeaponTemplates.AxeId, Level = 5 },
+                new SkillInfo { Id = WeaponTemplates.BombId, Level = 6 },
+                new SkillInfo { Id = WeaponTemplates.AreaStrikeId, Level = 5 },
+                new SkillInfo { Id = WeaponTemplates.BallsId, Level = 3 },
+            ];
+            game.Launcher._change = true;
+            Vars.level = 60;
+            for (var turn = 0; turn < 8; turn++)
+            {
+                Vars.newWaveOfBricks = true;
+                game.Step(40);
+            }
+
+            // Mid-volley: flames round the launcher, axes falling, bombs on their fuse, strike zones locked on.
+            game.FireAt(80f);
+            game.Step(34);
+        });
+        ImageComparison.AssertMatchesGolden(frame, "game-weapons.png");
     }
 }
