@@ -11,8 +11,8 @@ namespace Quellan.Engine.Physics;
  *   4. each dynamic body sweeps its solid shapes through that grid: it stops at the first solid it
  *      reaches, reflects about the normal (the sum of the normals of everything met at that instant),
  *      and goes on with the rest of the step, bounce after bounce; its path is kept
- *   5. triggers go into a second grid by the bounds of their paths; every collider is tested against the
- *      triggers along both paths, which gives the trigger pairs touched in this step
+ *   5. triggers go into one grid per layer by the bounds of their paths; every collider is tested, along
+ *      both paths, against the triggers of the layers it touches, which gives the trigger pairs of this step
  *   6. dynamic bodies write their position to their object
  * Contacts found on the way are delivered afterwards (DispatchContacts), never during the step.
  *
@@ -68,7 +68,9 @@ public sealed class PhysicsWorld
     private readonly ContactDispatcher _contacts;
     private readonly TriggerPairs _pairs = new();
     private readonly ShapeGrid _solidGrid = new();
-    private readonly ShapeGrid _triggerGrid = new();
+
+    // Made when a layer first holds a live trigger; a shape only looks into the grids of layers it touches.
+    private readonly ShapeGrid?[] _triggerGrids = new ShapeGrid?[32];
     private readonly List<Collider2D> _relinkScratch = [];
     private readonly int[] _hitOwn = new int[MaxSimultaneousHits];
     private readonly int[] _hitOther = new int[MaxSimultaneousHits];
@@ -91,7 +93,10 @@ public sealed class PhysicsWorld
     private int[] _candidates = new int[64];
     private uint _nextId;
     private int _liveTriggers;
-    private int _movingTriggers;
+
+    // Layers holding live triggers in this step, and those holding moving ones.
+    private uint _triggerLayers;
+    private uint _movingTriggerLayers;
 
     internal PhysicsWorld()
     {
@@ -279,7 +284,8 @@ public sealed class PhysicsWorld
     private void BeginShapes()
     {
         _liveTriggers = 0;
-        _movingTriggers = 0;
+        _triggerLayers = 0;
+        _movingTriggerLayers = 0;
         for (var i = 0; i < _shapeHighWater; i++)
         {
             ref var s = ref _shapes[i];
@@ -333,9 +339,10 @@ public sealed class PhysicsWorld
             if (s.IsTrigger)
             {
                 _liveTriggers++;
+                _triggerLayers |= 1u << s.Layer;
                 if (s.Moves)
                 {
-                    _movingTriggers++;
+                    _movingTriggerLayers |= 1u << s.Layer;
                 }
             }
         }
@@ -585,47 +592,79 @@ public sealed class PhysicsWorld
         if (_liveTriggers > 0)
         {
             SweepBounds();
-            _triggerGrid.Clear();
-            for (var i = 0; i < _shapeHighWater; i++)
-            {
-                ref var s = ref _shapes[i];
-                if (s.InUse && s.Live && s.IsTrigger)
-                {
-                    _triggerGrid.Add(i, s.SweptMin, s.SweptMax);
-                }
-            }
-
-            _triggerGrid.Build();
+            BuildTriggerGrids();
             for (var i = 0; i < _shapeHighWater; i++)
             {
                 ref var x = ref _shapes[i];
-                if (!x.InUse || !x.Live || (!x.Moves && _movingTriggers == 0))
+                if (!x.InUse || !x.Live)
                 {
                     continue;
                 }
 
-                var n = _triggerGrid.Query(x.SweptMin, x.SweptMax, ref _candidates, 0);
-                var mask = _layerMasks[x.Layer];
-                for (var k = 0; k < n; k++)
+                // Only the layers this one touches, and for an unmoving shape only those with moving triggers:
+                // most shapes (weapon areas among themselves, balls among weapon areas) query nothing at all.
+                var layers = _layerMasks[x.Layer] & (x.Moves ? _triggerLayers : _movingTriggerLayers);
+                while (layers != 0)
                 {
-                    var j = _candidates[k];
-                    ref var t = ref _shapes[j];
-
-                    // Two triggers find each other twice; the lower slot speaks for the pair.
-                    if (j == i || (x.IsTrigger && j < i) || (!x.Moves && !t.Moves) || (x.Body >= 0 && x.Body == t.Body) || (mask & (1u << t.Layer)) == 0)
-                    {
-                        continue;
-                    }
-
-                    if (SweptOverlap(ref x, ref t, out var endInside))
-                    {
-                        _pairs.Found(x.Id, _colliderRefs[i]!, t.Id, _colliderRefs[j]!, endInside);
-                    }
+                    var layer = BitOperations.TrailingZeroCount(layers);
+                    layers &= layers - 1;
+                    TestTriggers(i, ref x, _triggerGrids[layer]!);
                 }
             }
         }
 
         _pairs.End(_contacts);
+    }
+
+    /// <summary>One grid per layer holding live triggers, by the bounds of their paths.</summary>
+    private void BuildTriggerGrids()
+    {
+        var layers = _triggerLayers;
+        while (layers != 0)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            (_triggerGrids[layer] ??= new ShapeGrid()).Clear();
+        }
+
+        for (var i = 0; i < _shapeHighWater; i++)
+        {
+            ref var s = ref _shapes[i];
+            if (s.InUse && s.Live && s.IsTrigger)
+            {
+                _triggerGrids[s.Layer]!.Add(i, s.SweptMin, s.SweptMax);
+            }
+        }
+
+        layers = _triggerLayers;
+        while (layers != 0)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            _triggerGrids[layer]!.Build();
+        }
+    }
+
+    /// <summary>Tests shape <paramref name="i"/> against the triggers of one layer it touches.</summary>
+    private void TestTriggers(int i, ref ShapeState x, ShapeGrid grid)
+    {
+        var n = grid.Query(x.SweptMin, x.SweptMax, ref _candidates, 0);
+        for (var k = 0; k < n; k++)
+        {
+            var j = _candidates[k];
+            ref var t = ref _shapes[j];
+
+            // Two triggers find each other twice; the lower slot speaks for the pair.
+            if (j == i || (x.IsTrigger && j < i) || (!x.Moves && !t.Moves) || (x.Body >= 0 && x.Body == t.Body))
+            {
+                continue;
+            }
+
+            if (SweptOverlap(ref x, ref t, out var endInside))
+            {
+                _pairs.Found(x.Id, _colliderRefs[i]!, t.Id, _colliderRefs[j]!, endInside);
+            }
+        }
     }
 
     /// <summary>End centres and the bounds of each shape's whole path through the step.</summary>

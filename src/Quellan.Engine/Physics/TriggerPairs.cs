@@ -13,6 +13,9 @@ internal sealed class TriggerPairs
     private int _previousCount;
     private ulong[] _currentKeys = new ulong[64];
     private Pair[] _current = new Pair[64];
+
+    // Where each sorted key's pair sits in _current: sorting plain ints is much cheaper than moving pairs.
+    private int[] _order = new int[64];
     private int _currentCount;
 
     private struct Pair
@@ -31,6 +34,7 @@ internal sealed class TriggerPairs
         {
             Array.Resize(ref _currentKeys, _currentCount * 2);
             Array.Resize(ref _current, _currentCount * 2);
+            Array.Resize(ref _order, _currentCount * 2);
         }
 
         if (idA > idB)
@@ -40,6 +44,7 @@ internal sealed class TriggerPairs
         }
 
         _currentKeys[_currentCount] = ((ulong)idA << 32) | idB;
+        _order[_currentCount] = _currentCount;
         ref var p = ref _current[_currentCount++];
         p.A = a;
         p.B = b;
@@ -49,7 +54,7 @@ internal sealed class TriggerPairs
     /// <summary>Emits this step's enters and exits and keeps the pairs still overlapping for the next step.</summary>
     public void End(ContactDispatcher events)
     {
-        Array.Sort(_currentKeys, _current, 0, _currentCount);
+        Array.Sort(_currentKeys, _order, 0, _currentCount);
         var i = 0;
         var j = 0;
         while (i < _previousCount || j < _currentCount)
@@ -61,7 +66,7 @@ internal sealed class TriggerPairs
                 continue;
             }
 
-            ref var c = ref _current[j];
+            ref var c = ref _current[_order[j]];
             var wasInside = i < _previousCount && _previousKeys[i] == _currentKeys[j];
             if (wasInside)
             {
@@ -91,10 +96,11 @@ internal sealed class TriggerPairs
         _previousCount = 0;
         for (var k = 0; k < _currentCount; k++)
         {
-            if (_current[k].EndInside)
+            ref var c = ref _current[_order[k]];
+            if (c.EndInside)
             {
                 _previousKeys[_previousCount] = _currentKeys[k];
-                _previous[_previousCount++] = _current[k];
+                _previous[_previousCount++] = c;
             }
         }
 
