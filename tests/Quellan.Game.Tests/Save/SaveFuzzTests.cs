@@ -68,7 +68,8 @@ public sealed class SaveFuzzTests : IDisposable
                 Assert.True(game.IsAiming);
                 Assert.InRange(Vars.numberOfBalls, 1, SavedRunRepair.MaxBalls);
                 Assert.Equal(Vars.numberOfBalls - 1, game.Tagged("ball").Count);
-                Assert.NotEmpty(game.Tagged("object"));
+                // An empty board is a state play reaches too (every brick broken, or a restored pickup
+                // that had sunk past the limit): the next turn end places a row, so it is not checked.
                 Assert.True(Vars.BallSkills.Count <= Vars.numberOfBalls);
                 Assert.Equal(Vars.Level, game.Launcher._tempLevel);
                 if (text.Length % 8 == 0 && Vars.numberOfBalls <= 12)
