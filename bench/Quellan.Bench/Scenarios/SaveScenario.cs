@@ -124,6 +124,12 @@ public sealed class SaveScenario : IScenario
             var turn = Vars.level;
             for (var f = 0; f < 60 * 120 && Vars.level == turn; f++)
             {
+                // Armed balls level the run up in the volley: take the first card, as a player would.
+                if (Vars.showUpgrade)
+                {
+                    game.Menus.SelectSkill(0, true);
+                }
+
                 var ms = Frame(game);
                 if (g < 0)
                 {
