@@ -177,11 +177,11 @@ public sealed class BalanceScenario : IScenario
     private static float ChooseAngle(HeadlessGame game, RandomSource aim)
     {
         var best = aim.Range(MinAngle, 180f - MinAngle);
-        var bestHits = TracedHits(game, best);
+        var bestHits = Autoplayer.TracedHits(game, best, TracedBounces);
         for (var i = 1; i < ShotsTried; i++)
         {
             var angle = aim.Range(MinAngle, 180f - MinAngle);
-            var hits = TracedHits(game, angle);
+            var hits = Autoplayer.TracedHits(game, angle, TracedBounces);
             if (hits > bestHits)
             {
                 (best, bestHits) = (angle, hits);
@@ -189,36 +189,6 @@ public sealed class BalanceScenario : IScenario
         }
 
         return best;
-    }
-
-    /// <summary>Bricks met by a shot at <paramref name="degrees"/> in its first bounces, traced with the physics' own cast.</summary>
-    private static int TracedHits(HeadlessGame game, float degrees)
-    {
-        const int mask = (1 << GameLayers.Walls) | (1 << GameLayers.Board);
-        var physics = game.Runtime.Physics;
-        var p = game.Launcher.Transform.Position;
-        var origin = new Vector2(p.X, p.Y);
-        var r = degrees * (MathF.PI / 180f);
-        var direction = new Vector2(MathF.Cos(r), MathF.Sin(r));
-        var hits = 0;
-        for (var bounce = 0; bounce < TracedBounces; bounce++)
-        {
-            var hit = physics.CircleCast(origin, GameTemplates.BallRadius, direction, 20f, mask);
-            if (!hit.Hit || hit.Collider!.GameObject.Name == "floor")
-            {
-                break;
-            }
-
-            if (hit.Collider.GameObject.GetComponent<BricksWave>() is not null)
-            {
-                hits++;
-            }
-
-            direction = Vector2.Reflect(direction, hit.Normal);
-            origin = hit.Centroid + (hit.Normal * 0.001f);
-        }
-
-        return hits;
     }
 
     private static bool AnyObjectMoving(HeadlessGame game)

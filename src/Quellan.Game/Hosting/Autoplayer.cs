@@ -109,11 +109,11 @@ public sealed class Autoplayer(HeadlessGame game, int seed)
     private float ChooseAngle()
     {
         var best = _aim.Range(MinAngle, 180f - MinAngle);
-        var bestHits = Hits(best);
+        var bestHits = TracedHits(game, best, TracedBounces);
         for (var i = 1; i < Candidates; i++)
         {
             var angle = _aim.Range(MinAngle, 180f - MinAngle);
-            var hits = Hits(angle);
+            var hits = TracedHits(game, angle, TracedBounces);
             if (hits > bestHits)
             {
                 (best, bestHits) = (angle, hits);
@@ -123,7 +123,8 @@ public sealed class Autoplayer(HeadlessGame game, int seed)
         return best;
     }
 
-    private int Hits(float degrees)
+    /// <summary>Bricks met by a shot at <paramref name="degrees"/> in its first bounces, traced with the physics' own cast.</summary>
+    public static int TracedHits(HeadlessGame game, float degrees, int bounces)
     {
         const int mask = (1 << GameLayers.Walls) | (1 << GameLayers.Board);
         var physics = game.Runtime.Physics;
@@ -132,7 +133,7 @@ public sealed class Autoplayer(HeadlessGame game, int seed)
         var r = degrees * (MathF.PI / 180f);
         var direction = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var hits = 0;
-        for (var bounce = 0; bounce < TracedBounces; bounce++)
+        for (var bounce = 0; bounce < bounces; bounce++)
         {
             var hit = physics.CircleCast(origin, GameTemplates.BallRadius, direction, 20f, mask);
             if (!hit.Hit || hit.Collider!.GameObject.Name == "floor")
