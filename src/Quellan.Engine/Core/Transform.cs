@@ -125,10 +125,16 @@ public sealed class Transform
     {
         var v = Parent is null ? world : Parent.InverseTransformPoint(world);
         v -= _localPosition;
-        var r = -_localRotation * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(r);
-        var x = (v.X * cos) - (v.Y * sin);
-        var y = (v.X * sin) + (v.Y * cos);
+        var x = v.X;
+        var y = v.Y;
+
+        // Most parents are unrotated: no need for the sine and cosine of every point set under them.
+        if (_localRotation != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(-_localRotation * (MathF.PI / 180f));
+            (x, y) = ((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+        }
+
         return new Vector3(
             _localScale.X == 0 ? 0 : x / _localScale.X,
             _localScale.Y == 0 ? 0 : y / _localScale.Y,
