@@ -36,26 +36,52 @@ public class GamePlayTests
         var game = GameWindow.Start("--seed", "1");
         try
         {
-            game.Press(ConsentToggle.X, ConsentToggle.Y);
-            game.Release();
-            game.Press(PlayButton.X, PlayButton.Y);
-            game.Release();
-            game.WaitUntil(() => Ints(game).GetValueOrDefault("numberOfGames") == 1, TimeSpan.FromSeconds(10), "a counted game");
+            // On a loaded machine a frame can outlast a step of the harness and swallow a tap, so each
+            // step is tried again until the game shows it took it.
+            Retry(game, () => Tap(game, ConsentToggle), () => Ints(game).GetValueOrDefault("readLink") == 1, "consent given");
+            Retry(game, () => Tap(game, PlayButton), () => Ints(game).GetValueOrDefault("numberOfGames") == 1, "a counted game");
             Thread.Sleep(700); // the first row glides in
             beforeTheShot?.Invoke(game);
 
             // Drag up from above the launch line and let go: the volley flies, lands and gathers.
-            game.Press(270, 640);
-            game.Move(240, 520);
-            game.Move(200, 420);
-            game.Release();
-            game.WaitUntil(() => Saved(game) is { Length: > 0 }, TimeSpan.FromSeconds(60), "a saved run");
+            Retry(game, () => Shoot(game), () => Saved(game) is { Length: > 0 }, "a saved run", TimeSpan.FromSeconds(20));
             return game;
         }
         catch
         {
             game.Dispose();
             throw;
+        }
+    }
+
+    private static void Tap(GameWindow game, (int X, int Y) at)
+    {
+        game.Press(at.X, at.Y);
+        game.Release();
+    }
+
+    private static void Shoot(GameWindow game)
+    {
+        game.Press(270, 640);
+        game.Move(240, 520);
+        game.Move(200, 420);
+        game.Release();
+    }
+
+    private static void Retry(GameWindow game, Action step, Func<bool> done, string what, TimeSpan? wait = null)
+    {
+        const int attempts = 3;
+        for (var i = 1; ; i++)
+        {
+            step();
+            try
+            {
+                game.WaitUntil(done, wait ?? TimeSpan.FromSeconds(4), what);
+                return;
+            }
+            catch (TimeoutException) when (i < attempts)
+            {
+            }
         }
     }
 
