@@ -6,18 +6,10 @@ namespace Quellan.Game;
 /// <summary>Area strike: every damaging hit of the ball opens a strike zone on each of the nearest other bricks.</summary>
 public sealed class Aread : BasePoolWeaponManager
 {
-    private readonly List<Transform> _targets = [];
-
     public override void ParentHit(DamageArea damageArea, Transform collision)
     {
         // The struck brick has had its hit; the zones go to the ones around it.
-        NearestBricks(Count, except: collision, _targets);
-        foreach (var brick in _targets)
-        {
-            Show(brick.Position, brick);
-        }
-
-        _targets.Clear();
+        ShowAtNearestBricks(except: collision, aimed: true);
     }
 
     public override void Show(Vector3 position, Transform? target)

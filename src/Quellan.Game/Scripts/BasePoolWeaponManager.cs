@@ -22,6 +22,7 @@ public class BasePoolWeaponManager : BaseWeaponManager
 
     private readonly List<GameObject> _board = [];
     private readonly List<float> _distances = [];
+    private readonly List<Transform> _targets = [];
 
     // Where the next area taken goes, so it is switched on in place: its body enters the world there, and its
     // particle burst plays there, instead of where the area was last released.
@@ -77,10 +78,25 @@ public class BasePoolWeaponManager : BaseWeaponManager
     }
 
     /// <summary>
+    /// Launches one area at each of the <see cref="BaseWeaponManager.Count"/> bricks nearest to this weapon
+    /// (leaving out <paramref name="except"/>), given that brick as its target when <paramref name="aimed"/>.
+    /// </summary>
+    protected void ShowAtNearestBricks(Transform? except, bool aimed)
+    {
+        NearestBricks(Count, except, _targets);
+        foreach (var brick in _targets)
+        {
+            Show(brick.Position, aimed ? brick : null);
+        }
+
+        _targets.Clear();
+    }
+
+    /// <summary>
     /// The bricks nearest to this weapon, nearest first, at most <paramref name="count"/>, leaving out
     /// <paramref name="except"/>. Bricks at the same distance keep the scene's order.
     /// </summary>
-    protected void NearestBricks(int count, Transform? except, List<Transform> nearest)
+    private void NearestBricks(int count, Transform? except, List<Transform> nearest)
     {
         nearest.Clear();
         _distances.Clear();

@@ -6,8 +6,6 @@ namespace Quellan.Game;
 /// <summary>Bombs: every hit of the ball on a board object drops a bomb on each of the nearest bricks; after its fuse it hurts whatever it touches.</summary>
 public sealed class BoombManager : BasePoolWeaponManager
 {
-    private readonly List<Transform> _targets = [];
-
     public override void ParentHit(DamageArea damageArea, Transform collision)
     {
         if (collision.GameObject.Tag != "object")
@@ -15,13 +13,7 @@ public sealed class BoombManager : BasePoolWeaponManager
             return;
         }
 
-        NearestBricks(Count, except: null, _targets);
-        foreach (var brick in _targets)
-        {
-            Show(brick.Position, null);
-        }
-
-        _targets.Clear();
+        ShowAtNearestBricks(except: null, aimed: false);
     }
 
     public override void Show(Vector3 position, Transform? target)

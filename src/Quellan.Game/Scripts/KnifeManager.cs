@@ -6,8 +6,6 @@ namespace Quellan.Game;
 /// <summary>Knives: every hit of the ball on a board object throws one knife at each of the nearest bricks; a knife can hurt only its own brick and vanishes on it.</summary>
 public sealed class KnifeManager : BasePoolWeaponManager
 {
-    private readonly List<Transform> _targets = [];
-
     public override void ParentHit(DamageArea damageArea, Transform collision)
     {
         if (collision.GameObject.Tag != "object")
@@ -16,13 +14,7 @@ public sealed class KnifeManager : BasePoolWeaponManager
         }
 
         // The brick just hit stays a candidate: it is usually the nearest one.
-        NearestBricks(Count, except: null, _targets);
-        foreach (var brick in _targets)
-        {
-            Show(brick.Position, brick);
-        }
-
-        _targets.Clear();
+        ShowAtNearestBricks(except: null, aimed: true);
     }
 
     public override void Show(Vector3 position, Transform? target)
