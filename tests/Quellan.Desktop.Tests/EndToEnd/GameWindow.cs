@@ -60,8 +60,22 @@ public sealed class GameWindow : IDisposable
         var window = new GameWindow(display, data, arguments);
         try
         {
-            window.WindowId = window.Xdotool(30, "search", "--sync", "--name", "^" + DesktopOptions.WindowTitle + "$").Split('\n')[0].Trim();
-            window.WaitUntil(() => window.TryCapture() is { } first && !IsBlank(first), TimeSpan.FromSeconds(20), "the first frame");
+            // The window may be made twice at start (the first one is dropped when the GL visual does not
+            // fit), so a window that cannot be grabbed is looked up again.
+            window.WindowId = window.FindWindow();
+            window.WaitUntil(
+                () =>
+                {
+                    if (window.TryCapture() is { } first)
+                    {
+                        return !IsBlank(first);
+                    }
+
+                    window.WindowId = window.FindWindow();
+                    return false;
+                },
+                TimeSpan.FromSeconds(20),
+                "the first frame");
             return window;
         }
         catch
@@ -70,6 +84,11 @@ public sealed class GameWindow : IDisposable
             throw;
         }
     }
+
+    /// <summary>The newest window with the game's title.</summary>
+    private string FindWindow() =>
+        Xdotool(30, "search", "--sync", "--name", "^" + DesktopOptions.WindowTitle + "$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
 
     public void Press(int x, int y)
     {
