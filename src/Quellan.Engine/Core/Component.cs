@@ -52,6 +52,18 @@ public abstract class Component
 
     internal bool QueuedForAwake { get; set; }
 
+    /// <summary>Its object's destroy is pending: kept here so hot loops need not look at the object.</summary>
+    internal bool ObjectDestroying { get; set; }
+
+    /// <summary>Which of the optional steps this component's type overrides.</summary>
+    internal ComponentHooks Hooks { get; set; }
+
+    /// <summary>When it was added, among all components of its scene: the order of Update.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>In the scene's list of components to update (which drops those no longer live lazily).</summary>
+    internal bool InUpdateList { get; set; }
+
     /// <summary>Routines started by this component and not yet retired by the runner.</summary>
     internal int RoutineCount { get; set; }
 

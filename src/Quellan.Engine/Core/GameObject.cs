@@ -124,6 +124,7 @@ public sealed class GameObject
         }
 
         component.Attach(this);
+        component.ObjectDestroying = IsDestroying;
         _components.Add(component);
         Scene.OnComponentAdded(component);
         return component;
@@ -223,7 +224,18 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    /// <summary>The contact steps any of the components override: an object without them hears no contacts at all.</summary>
+    internal ComponentHooks ContactHooks { get; set; }
+
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ContactHooks = 0;
+        foreach (var c in _components)
+        {
+            ContactHooks |= c.Hooks & ComponentHooks.Contacts;
+        }
+    }
 
     internal void OnHierarchyActiveChanged(bool wasActive)
     {

@@ -37,12 +37,20 @@ namespace Quellan.Engine;
 /// <summary>The objects of the running game, their lookups and the life cycle above.</summary>
 public sealed class Scene
 {
-    private static readonly Dictionary<Type, (bool Update, bool FixedUpdate)> Overrides = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentHooks> Overrides = new();
 
     private readonly List<GameObject> _objects = [];
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
-    private readonly List<Component> _updaters = [];
+    // Live components with an Update, in creation order; ones no longer live drop out as a pass meets them.
+    // One that goes live waits in _newUpdaters for the next pass, or, during a pass and still ahead of it,
+    // joins that pass in _passUpdaters, so it updates in this frame as it would in one long list.
+    private readonly List<Component> _newUpdaters = [];
+    private readonly List<Component> _passUpdaters = [];
+    private List<Component> _updaters = [];
+    private List<Component> _keptUpdaters = [];
+    private bool _inUpdatePass;
+    private long _updatePassOrder;
     private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _awakeQueue = [];
@@ -50,6 +58,7 @@ public sealed class Scene
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<GameObject> _walk = [];
     private long _nextCreationIndex;
+    private long _nextComponentOrder;
     private int _constructionDepth;
     private bool _structureDirty;
 
@@ -227,7 +236,7 @@ public sealed class Scene
         {
             var c = _startQueue[i];
             c.QueuedForStart = false;
-            if (c.IsLive && !c.IsStarted && !c.IsDestroyed && !c.GameObject.IsDestroying)
+            if (c.IsLive && !c.IsStarted && !c.IsDestroyed && !c.ObjectDestroying)
             {
                 c.IsStarted = true;
                 Invoke(c, static x => x.RunStart());
@@ -243,7 +252,7 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var c = _fixedUpdaters[i];
-            if (c.IsLive && c.IsStarted && !c.IsDestroyed && !c.GameObject.IsDestroying)
+            if (c.IsLive && c.IsStarted && !c.IsDestroyed && !c.ObjectDestroying)
             {
                 Invoke(c, static x => x.RunFixedUpdate());
             }
@@ -252,15 +261,94 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        var n = _updaters.Count;
-        for (var i = 0; i < n; i++)
+        MergeNewUpdaters();
+        _inUpdatePass = true;
+        var a = 0;
+        var p = 0;
+        try
         {
-            var c = _updaters[i];
-            if (c.IsLive && c.IsStarted && !c.IsDestroyed && !c.GameObject.IsDestroying)
+            while (true)
             {
-                Invoke(c, static x => x.RunUpdate());
+                Component c;
+                if (a < _updaters.Count && (p == _passUpdaters.Count || _updaters[a].Order < _passUpdaters[p].Order))
+                {
+                    c = _updaters[a++];
+                }
+                else if (p < _passUpdaters.Count)
+                {
+                    c = _passUpdaters[p++];
+                }
+                else
+                {
+                    break;
+                }
+
+                _updatePassOrder = c.Order;
+                if (!c.IsLive || c.IsDestroyed)
+                {
+                    c.InUpdateList = false;
+                    continue;
+                }
+
+                _keptUpdaters.Add(c);
+                if (c.IsStarted && !c.ObjectDestroying)
+                {
+                    try
+                    {
+                        c.RunUpdate();
+                    }
+                    catch (Exception e) when (!Runtime.ThrowComponentExceptions)
+                    {
+                        Log.Error($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}': {e}");
+                    }
+                }
             }
         }
+        finally
+        {
+            // When an Update throws out of the frame, whatever the pass did not reach stays listed.
+            _inUpdatePass = false;
+            for (; a < _updaters.Count; a++)
+            {
+                _keptUpdaters.Add(_updaters[a]);
+            }
+
+            for (; p < _passUpdaters.Count; p++)
+            {
+                _newUpdaters.Add(_passUpdaters[p]);
+            }
+
+            (_updaters, _keptUpdaters) = (_keptUpdaters, _updaters);
+            _keptUpdaters.Clear();
+            _passUpdaters.Clear();
+        }
+    }
+
+    private void MergeNewUpdaters()
+    {
+        if (_newUpdaters.Count == 0)
+        {
+            return;
+        }
+
+        _newUpdaters.Sort(ComponentOrder.Instance);
+        var a = 0;
+        var b = 0;
+        while (a < _updaters.Count || b < _newUpdaters.Count)
+        {
+            if (b == _newUpdaters.Count || (a < _updaters.Count && _updaters[a].Order < _newUpdaters[b].Order))
+            {
+                _keptUpdaters.Add(_updaters[a++]);
+            }
+            else
+            {
+                _keptUpdaters.Add(_newUpdaters[b++]);
+            }
+        }
+
+        _newUpdaters.Clear();
+        (_updaters, _keptUpdaters) = (_keptUpdaters, _updaters);
+        _keptUpdaters.Clear();
     }
 
     internal void ProcessDestroys()
@@ -320,13 +408,12 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        var (update, fixedUpdate) = OverridesOf(c.GetType());
-        if (update)
-        {
-            _updaters.Add(c);
-        }
+        var hooks = OverridesOf(c.GetType());
+        c.Hooks = hooks;
+        c.Order = _nextComponentOrder++;
+        c.GameObject.ContactHooks |= hooks & ComponentHooks.Contacts;
 
-        if (fixedUpdate)
+        if ((hooks & ComponentHooks.FixedUpdate) != 0)
         {
             _fixedUpdaters.Add(c);
         }
@@ -443,7 +530,25 @@ public sealed class Scene
         }
 
         c.IsLive = true;
-        Invoke(c, static x => x.RunOnEnable());
+        if ((c.Hooks & ComponentHooks.Update) != 0 && !c.InUpdateList)
+        {
+            c.InUpdateList = true;
+            if (_inUpdatePass && c.Order > _updatePassOrder)
+            {
+                var at = _passUpdaters.BinarySearch(c, ComponentOrder.Instance);
+                _passUpdaters.Insert(~at, c);
+            }
+            else
+            {
+                _newUpdaters.Add(c);
+            }
+        }
+
+        if ((c.Hooks & ComponentHooks.OnEnable) != 0)
+        {
+            Invoke(c, static x => x.RunOnEnable());
+        }
+
         if (!c.IsStarted && !c.QueuedForStart)
         {
             c.QueuedForStart = true;
@@ -459,7 +564,11 @@ public sealed class Scene
         }
 
         c.IsLive = false;
-        Invoke(c, static x => x.RunOnDisable());
+        if ((c.Hooks & ComponentHooks.OnDisable) != 0)
+        {
+            Invoke(c, static x => x.RunOnDisable());
+        }
+
     }
 
     private void FinishComponent(Component c)
@@ -504,6 +613,12 @@ public sealed class Scene
     private static void MarkDestroying(GameObject o)
     {
         o.IsDestroying = true;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].ObjectDestroying = true;
+        }
+
         foreach (var child in o.Transform.Children)
         {
             MarkDestroying(child.GameObject);
@@ -520,6 +635,7 @@ public sealed class Scene
         _structureDirty = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
+        _newUpdaters.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 
@@ -535,22 +651,24 @@ public sealed class Scene
         }
     }
 
-    private static (bool Update, bool FixedUpdate) OverridesOf(Type type)
+    private sealed class ComponentOrder : IComparer<Component>
     {
-        lock (Overrides)
-        {
-            if (!Overrides.TryGetValue(type, out var o))
-            {
-                o = (Declares(type, "Update"), Declares(type, "FixedUpdate"));
-                Overrides[type] = o;
-            }
+        public static readonly ComponentOrder Instance = new();
 
-            return o;
-        }
-
-        static bool Declares(Type t, string name) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        public int Compare(Component? x, Component? y) => x!.Order.CompareTo(y!.Order);
     }
+
+    private static ComponentHooks OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
+        (Declares(t, "Update", Type.EmptyTypes) ? ComponentHooks.Update : 0)
+        | (Declares(t, "FixedUpdate", Type.EmptyTypes) ? ComponentHooks.FixedUpdate : 0)
+        | (Declares(t, "OnTriggerEnter2D", [typeof(Physics.Collider2D)]) ? ComponentHooks.TriggerEnter : 0)
+        | (Declares(t, "OnTriggerExit2D", [typeof(Physics.Collider2D)]) ? ComponentHooks.TriggerExit : 0)
+        | (Declares(t, "OnCollisionEnter2D", [typeof(Physics.Collision2D)]) ? ComponentHooks.CollisionEnter : 0)
+        | (Declares(t, "OnEnable", Type.EmptyTypes) ? ComponentHooks.OnEnable : 0)
+        | (Declares(t, "OnDisable", Type.EmptyTypes) ? ComponentHooks.OnDisable : 0));
+
+    private static bool Declares(Type t, string name, Type[] parameters) =>
+        t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Component);
 
     private static GameObject? First(Dictionary<string, List<GameObject>> index, string key, bool activeOnly)
     {

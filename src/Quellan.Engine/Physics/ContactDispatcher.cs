@@ -89,15 +89,17 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
 
     private void Deliver(Collider2D self, Collider2D other, ContactKind kind, Collision2D? collision)
     {
-        if (!Receives(self))
+        var target = self.GameObject;
+        var body = self.AttachedRigidbody;
+        var bodyObject = body?.GameObjectOrNull is { } o && o != target ? o : null;
+        var hook = HookOf(kind);
+        if (((target.ContactHooks | (bodyObject?.ContactHooks ?? 0)) & hook) == 0 || !Receives(self))
         {
             return;
         }
 
-        var target = self.GameObject;
         DeliverTo(target, self, other, kind, collision);
-        var body = self.AttachedRigidbody;
-        if (body is not null && body.GameObjectOrNull is { } bodyObject && bodyObject != target)
+        if (bodyObject is not null)
         {
             DeliverTo(bodyObject, self, other, kind, collision);
         }
@@ -105,12 +107,18 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
 
     private void DeliverTo(GameObject target, Collider2D self, Collider2D other, ContactKind kind, Collision2D? collision)
     {
+        var hook = HookOf(kind);
+        if ((target.ContactHooks & hook) == 0)
+        {
+            return;
+        }
+
         var components = target.Components;
         var n = components.Count;
         for (var i = 0; i < n && i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled || c.IsDestroyed || target.IsDestroying || !Receives(self))
+            if ((c.Hooks & hook) == 0 || !c.IsActiveAndEnabled || c.IsDestroyed || target.IsDestroying || !Receives(self))
             {
                 continue;
             }
@@ -137,6 +145,13 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
         }
     }
 
+    private static ComponentHooks HookOf(ContactKind kind) => kind switch
+    {
+        ContactKind.TriggerEnter => ComponentHooks.TriggerEnter,
+        ContactKind.TriggerExit => ComponentHooks.TriggerExit,
+        _ => ComponentHooks.CollisionEnter,
+    };
+
     private bool Receives(Collider2D c) =>
-        c.IsActiveAndEnabled && !c.IsDestroyed && !c.GameObject.IsDestroying && world.Participates(c);
+        c.IsActiveAndEnabled && !c.IsDestroyed && !c.ObjectDestroying && world.Participates(c);
 }

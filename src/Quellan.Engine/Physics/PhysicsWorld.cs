@@ -252,7 +252,7 @@ public sealed class PhysicsWorld
             }
 
             var rb = _bodyRefs[i]!;
-            b.Live = b.Simulated && !rb.IsDestroyed && !rb.GameObject.IsDestroying;
+            b.Live = b.Simulated && !rb.IsDestroyed && !rb.ObjectDestroying;
             if (!b.Live)
             {
                 continue;
@@ -303,7 +303,7 @@ public sealed class PhysicsWorld
                 Attach(i, c);
             }
 
-            s.Live = !c.IsDestroyed && !go.IsDestroying && s.Body != BodyOff && (s.Body == NoBody || _bodies[s.Body].Live);
+            s.Live = !c.IsDestroyed && !c.ObjectDestroying && s.Body != BodyOff && (s.Body == NoBody || _bodies[s.Body].Live);
             if (!s.Live)
             {
                 continue;

@@ -21,9 +21,15 @@ public sealed class FloatText : Component, ITweenTarget
     private float _endScale;
     private TweenHandle _tween;
 
+    // Kept from Show: thousands of numbers step every frame, and each hop to another object costs.
+    private Transform? _transform;
+    private Transform? _textTransform;
+
     public void Show(Vector2 position, string text, Color color)
     {
-        Transform.Position = new Vector3(position.X, position.Y, 0f);
+        _transform = Transform;
+        _textTransform = Text?.Transform;
+        _transform.Position = new Vector3(position.X, position.Y, 0f);
         if (Text is not null)
         {
             Text.Transform.LocalScale = Vector3.One;
@@ -43,19 +49,19 @@ public sealed class FloatText : Component, ITweenTarget
 
     public void OnTweenUpdate(float value)
     {
-        if (!GameObject.IsAlive)
+        if (_transform is null)
         {
             return;
         }
 
         var v = Math.Clamp(value, 0f, 1f);
-        Transform.Position = _start + ((_target - _start) * v);
+        _transform.Position = _start + ((_target - _start) * v);
 
         // The factors are 0.1·v and 0.1 + 0.9·v on purpose: the number sits near 0.7 at first, then jumps up and shrinks back.
         var scale = v > 0.1f
             ? _middleScale + ((_endScale - _middleScale) * MathF.Min(1f, 0.1f + (0.9f * v)))
             : _startScale + ((_middleScale - _startScale) * (0.1f * v));
-        Text?.Transform.LocalScale = new Vector3(scale, scale, scale);
+        _textTransform?.LocalScale = new Vector3(scale, scale, scale);
     }
 
     public void OnTweenComplete()
@@ -64,6 +70,12 @@ public sealed class FloatText : Component, ITweenTarget
         {
             FloatTextManager.Of(Scene).Hide(this);
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.Tweens.Kill(_tween);
+        _transform = null;
     }
 
     public Vector3 Scale => Text?.Transform.LocalScale ?? Vector3.One;

@@ -44,6 +44,19 @@ public sealed class LifecycleTests
         }
     }
 
+    private sealed class Ticker : Component
+    {
+        public required List<string> Log { get; init; }
+
+        public Action? OnUpdate { get; set; }
+
+        protected override void Update()
+        {
+            Log.Add(Name);
+            OnUpdate?.Invoke();
+        }
+    }
+
     private static GameRuntime NewRuntime() => new(new GameRuntimeOptions { Seed = 1, ThrowComponentExceptions = true });
 
     [Fact]
@@ -81,6 +94,51 @@ public sealed class LifecycleTests
         r.Enabled = true;
         rt.Frame(Frame);
         Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "FixedUpdate", "Update"], r.Calls);
+    }
+
+    [Fact]
+    public void Updates_keep_creation_order_however_often_components_go_off_and_on()
+    {
+        using var rt = NewRuntime();
+        var log = new List<string>();
+        var tickers = new List<Ticker>();
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            tickers.Add(rt.Scene.CreateObject(name).AddComponent(new Ticker { Log = log }));
+        }
+
+        rt.Frame(Frame);
+        log.Clear();
+        tickers[0].Enabled = false;
+        tickers[2].GameObject.SetActive(false);
+        rt.Frame(Frame);
+        Assert.Equal(["b", "d"], log);
+
+        // Back on in another order, and one switched off and on again within the frame.
+        log.Clear();
+        tickers[2].GameObject.SetActive(true);
+        tickers[0].Enabled = true;
+        tickers[3].Enabled = false;
+        tickers[3].Enabled = true;
+        rt.Frame(Frame);
+        Assert.Equal(["a", "b", "c", "d"], log);
+
+        // Switched on by an Update: one still ahead in the order updates in this frame, one behind in the next.
+        tickers[0].Enabled = false;
+        tickers[3].Enabled = false;
+        rt.Frame(Frame);
+        log.Clear();
+        tickers[1].OnUpdate = () =>
+        {
+            tickers[0].Enabled = true;
+            tickers[3].Enabled = true;
+            tickers[1].OnUpdate = null;
+        };
+        rt.Frame(Frame);
+        Assert.Equal(["b", "c", "d"], log);
+        log.Clear();
+        rt.Frame(Frame);
+        Assert.Equal(["a", "b", "c", "d"], log);
     }
 
     [Fact]
