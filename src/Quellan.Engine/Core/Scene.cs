@@ -331,7 +331,7 @@ public sealed class Scene
             return;
         }
 
-        _newUpdaters.Sort(ComponentOrder.Instance);
+        _newUpdaters.Sort(ComponentOrder.Compare);
         var a = 0;
         var b = 0;
         while (a < _updaters.Count || b < _newUpdaters.Count)
@@ -619,9 +619,10 @@ public sealed class Scene
             components[i].ObjectDestroying = true;
         }
 
-        foreach (var child in o.Transform.Children)
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            MarkDestroying(child.GameObject);
+            MarkDestroying(t.GetChild(i).GameObject);
         }
     }
 
@@ -655,7 +656,10 @@ public sealed class Scene
     {
         public static readonly ComponentOrder Instance = new();
 
-        public int Compare(Component? x, Component? y) => x!.Order.CompareTo(y!.Order);
+        // Sorting through an IComparer makes a delegate on every call; this one is made once.
+        public static readonly Comparison<Component> Compare = static (x, y) => x.Order.CompareTo(y.Order);
+
+        int IComparer<Component>.Compare(Component? x, Component? y) => x!.Order.CompareTo(y!.Order);
     }
 
     private static ComponentHooks OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Physics;
@@ -450,8 +451,20 @@ public sealed partial class MainBall : SkillManager
         }
 
         _levelLabelDirty = false;
+        if (Lv is null)
+        {
+            return;
+        }
+
+        // Composed on the stack, and made a string only when it reads differently from what is shown.
         var (level, exp, totle) = _shownLevel;
-        Lv?.Text = "Lv" + NumberText.Of(level) + ":" + NumberText.Of(exp) + "/" + NumberText.Of(totle);
+        Span<char> text = stackalloc char[48];
+        if (text.TryWrite(CultureInfo.InvariantCulture, $"Lv{level}:{exp}/{totle}", out var length) && text[..length].SequenceEqual(Lv.Text))
+        {
+            return;
+        }
+
+        Lv.Text = string.Create(CultureInfo.InvariantCulture, $"Lv{level}:{exp}/{totle}");
     }
 
     private void CheckStuck(float dt)
