@@ -39,7 +39,7 @@ namespace Quellan.Engine.Physics;
  */
 
 /// <summary>The game's physics world, stepped by the runtime at a fixed rate. See the step above.</summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>A layer mask with every layer in it.</summary>
     public const int AllLayers = ~0;
@@ -72,9 +72,6 @@ public sealed class PhysicsWorld
     // Made when a layer first holds a live trigger; a shape only looks into the grids of layers it touches.
     private readonly ShapeGrid?[] _triggerGrids = new ShapeGrid?[32];
     private readonly List<Collider2D> _relinkScratch = [];
-    private readonly int[] _hitOwn = new int[MaxSimultaneousHits];
-    private readonly int[] _hitOther = new int[MaxSimultaneousHits];
-    private readonly Vector2[] _hitNormal = new Vector2[MaxSimultaneousHits];
 
     private BodyState[] _bodies = new BodyState[16];
     private Rigidbody2D?[] _bodyRefs = new Rigidbody2D?[16];
@@ -90,7 +87,6 @@ public sealed class PhysicsWorld
 
     private PathPoint[] _path = new PathPoint[256];
     private int _pathCount;
-    private int[] _candidates = new int[64];
     private uint _nextId;
     private int _liveTriggers;
 
@@ -227,14 +223,7 @@ public sealed class PhysicsWorld
         BeginBodies(dt);
         BeginShapes();
         BuildSolidGrid();
-        for (var i = 0; i < _bodyHighWater; i++)
-        {
-            if (_bodies[i].Live && _bodies[i].Type == RigidbodyType2D.Dynamic)
-            {
-                MoveDynamic(i, dt);
-            }
-        }
-
+        MoveAllDynamic(dt);
         FindTriggerPairs();
         WriteBack();
     }
@@ -377,13 +366,14 @@ public sealed class PhysicsWorld
         _solidGrid.Build();
     }
 
-    private void MoveDynamic(int bi, float dt)
+    /// <summary>Moves one dynamic body through the step; its path and contacts go to <paramref name="scratch"/>.</summary>
+    private void MoveDynamic(int bi, float dt, StepScratch scratch)
     {
         ref var b = ref _bodies[bi];
         b.Velocity += ((Gravity * b.GravityScale) + (b.Force * b.InverseMass)) * dt;
         b.Force = Vector2.Zero;
-        b.PathStart = _pathCount;
-        AddPath(b.Position, 0f);
+        b.PathStart = scratch.PathCount;
+        scratch.AddPath(b.Position, 0f);
         var pos = b.Position;
         var v = b.Velocity;
         var speed = v.Length();
@@ -406,7 +396,7 @@ public sealed class PhysicsWorld
                 }
             }
 
-            n = _solidGrid.Query(min, max, ref _candidates, 0);
+            n = _solidGrid.Query(min, max, ref scratch.Candidates, 0);
         }
 
         if (n == 0)
@@ -415,19 +405,19 @@ public sealed class PhysicsWorld
         }
         else
         {
-            Bounce(ref b, ref pos, ref v, speed, dt, n);
+            Bounce(ref b, ref pos, ref v, speed, dt, n, scratch);
         }
 
-        AddPath(pos, 1f);
-        b.PathCount = _pathCount - b.PathStart;
+        scratch.AddPath(pos, 1f);
+        b.PathCount = scratch.PathCount - b.PathStart;
         b.Position = pos;
         b.Velocity = v;
     }
 
     /// <summary>Moves a body through its step among the candidate solids, reflecting at every hit in order.</summary>
-    private void Bounce(ref BodyState b, ref Vector2 pos, ref Vector2 v, float speed, float dt, int candidateCount)
+    private void Bounce(ref BodyState b, ref Vector2 pos, ref Vector2 v, float speed, float dt, int candidateCount, StepScratch scratch)
     {
-        var firstEvent = _contacts.Count;
+        var firstEvent = scratch.ContactCount;
         var remaining = 1f;
         var elapsed = 0f;
         for (var move = 0; move < MaxMovesPerStep; move++)
@@ -456,7 +446,7 @@ public sealed class PhysicsWorld
                 var moveMax = Vector2.Max(center, center + d) + reach;
                 for (var k = 0; k < candidateCount; k++)
                 {
-                    var o = _candidates[k];
+                    var o = scratch.Candidates[k];
                     ref var other = ref _shapes[o];
                     var extent = other.HalfExtents + new Vector2(other.Radius);
                     var lo = other.Center - extent;
@@ -501,9 +491,9 @@ public sealed class PhysicsWorld
 
                     if (hits < MaxSimultaneousHits)
                     {
-                        _hitOwn[hits] = own;
-                        _hitOther[hits] = o;
-                        _hitNormal[hits] = normal;
+                        scratch.HitOwn[hits] = own;
+                        scratch.HitOther[hits] = o;
+                        scratch.HitNormal[hits] = normal;
                         hits++;
                     }
                 }
@@ -523,9 +513,9 @@ public sealed class PhysicsWorld
 
             pos += d * best;
             elapsed += remaining * best;
-            AddPath(pos, elapsed);
-            Reflect(ref v, speed, hits);
-            ReportHits(pos, hits, firstEvent);
+            scratch.AddPath(pos, elapsed);
+            Reflect(ref v, speed, scratch.HitNormal.AsSpan(0, hits));
+            ReportHits(pos, hits, firstEvent, scratch);
             remaining *= 1f - best;
             if (remaining <= 1e-6f)
             {
@@ -534,20 +524,20 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void Reflect(ref Vector2 v, float speed, int hits)
+    private static void Reflect(ref Vector2 v, float speed, ReadOnlySpan<Vector2> normals)
     {
         var sum = Vector2.Zero;
-        for (var h = 0; h < hits; h++)
+        foreach (var normal in normals)
         {
-            sum += _hitNormal[h];
+            sum += normal;
         }
 
         var length = sum.Length();
-        var n = length > 1e-6f ? sum / length : _hitNormal[0];
+        var n = length > 1e-6f ? sum / length : normals[0];
         var vn = Vector2.Dot(v, n);
         if (vn >= 0f)
         {
-            n = _hitNormal[0];
+            n = normals[0];
             vn = Vector2.Dot(v, n);
         }
 
@@ -561,16 +551,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void ReportHits(Vector2 pos, int hits, int firstEvent)
+    private void ReportHits(Vector2 pos, int hits, int firstEvent, StepScratch scratch)
     {
         for (var h = 0; h < hits; h++)
         {
-            var a = _colliderRefs[_hitOwn[h]]!;
-            var other = _colliderRefs[_hitOther[h]]!;
+            var a = _colliderRefs[scratch.HitOwn[h]]!;
+            var other = _colliderRefs[scratch.HitOther[h]]!;
             var seen = false;
-            for (var e = firstEvent; e < _contacts.Count && !seen; e++)
+            for (var e = firstEvent; e < scratch.ContactCount && !seen; e++)
             {
-                ref var known = ref _contacts[e];
+                ref var known = ref scratch.Contacts[e];
                 seen = known.A == a && known.B == other;
             }
 
@@ -579,10 +569,10 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            ref var s = ref _shapes[_hitOwn[h]];
-            var n = _hitNormal[h];
+            ref var s = ref _shapes[scratch.HitOwn[h]];
+            var n = scratch.HitNormal[h];
             var reach = s.Radius + (MathF.Abs(n.X) * s.HalfExtents.X) + (MathF.Abs(n.Y) * s.HalfExtents.Y);
-            _contacts.Add(ContactKind.CollisionEnter, a, other, n, pos + s.Offset - (n * reach));
+            scratch.AddContact(a, other, n, pos + s.Offset - (n * reach));
         }
     }
 
@@ -593,24 +583,7 @@ public sealed class PhysicsWorld
         {
             SweepBounds();
             BuildTriggerGrids();
-            for (var i = 0; i < _shapeHighWater; i++)
-            {
-                ref var x = ref _shapes[i];
-                if (!x.InUse || !x.Live)
-                {
-                    continue;
-                }
-
-                // Only the layers this one touches, and for an unmoving shape only those with moving triggers:
-                // most shapes (weapon areas among themselves, balls among weapon areas) query nothing at all.
-                var layers = _layerMasks[x.Layer] & (x.Moves ? _triggerLayers : _movingTriggerLayers);
-                while (layers != 0)
-                {
-                    var layer = BitOperations.TrailingZeroCount(layers);
-                    layers &= layers - 1;
-                    TestTriggers(i, ref x, _triggerGrids[layer]!);
-                }
-            }
+            TestAllTriggers();
         }
 
         _pairs.End(_contacts);
@@ -645,13 +618,36 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Tests shape <paramref name="i"/> against the triggers of one layer it touches.</summary>
-    private void TestTriggers(int i, ref ShapeState x, ShapeGrid grid)
+    /// <summary>Tests the live shapes of one part of the slots against the trigger grids of the layers they touch.</summary>
+    private void TestTriggerRange(int from, int to, StepScratch scratch)
     {
-        var n = grid.Query(x.SweptMin, x.SweptMax, ref _candidates, 0);
+        for (var i = from; i < to; i++)
+        {
+            ref var x = ref _shapes[i];
+            if (!x.InUse || !x.Live)
+            {
+                continue;
+            }
+
+            // Only the layers this one touches, and for an unmoving shape only those with moving triggers:
+            // most shapes (weapon areas among themselves, balls among weapon areas) query nothing at all.
+            var layers = _layerMasks[x.Layer] & (x.Moves ? _triggerLayers : _movingTriggerLayers);
+            while (layers != 0)
+            {
+                var layer = BitOperations.TrailingZeroCount(layers);
+                layers &= layers - 1;
+                TestTriggers(i, ref x, _triggerGrids[layer]!, scratch);
+            }
+        }
+    }
+
+    /// <summary>Tests shape <paramref name="i"/> against the triggers of one layer it touches.</summary>
+    private void TestTriggers(int i, ref ShapeState x, ShapeGrid grid, StepScratch scratch)
+    {
+        var n = grid.Query(x.SweptMin, x.SweptMax, ref scratch.Candidates, 0);
         for (var k = 0; k < n; k++)
         {
-            var j = _candidates[k];
+            var j = scratch.Candidates[k];
             ref var t = ref _shapes[j];
 
             // Two triggers find each other twice; the lower slot speaks for the pair.
@@ -662,7 +658,7 @@ public sealed class PhysicsWorld
 
             if (SweptOverlap(ref x, ref t, out var endInside))
             {
-                _pairs.Found(x.Id, _colliderRefs[i]!, t.Id, _colliderRefs[j]!, endInside);
+                scratch.AddPair(i, j, endInside);
             }
         }
     }
@@ -783,9 +779,13 @@ public sealed class PhysicsWorld
         return 1f;
     }
 
-    private void WriteBack()
+    /// <summary>
+    /// Writes back the root bodies among slots <paramref name="from"/> … <paramref name="to"/> − 1 and lists the
+    /// others in <paramref name="nested"/>: their world pose depends on a parent another chunk may be moving.
+    /// </summary>
+    private void WriteBackRange(int from, int to, StepScratch nested)
     {
-        for (var i = 0; i < _bodyHighWater; i++)
+        for (var i = from; i < to; i++)
         {
             ref var b = ref _bodies[i];
             if (!b.InUse || !b.Live || b.Type != RigidbodyType2D.Dynamic)
@@ -794,11 +794,22 @@ public sealed class PhysicsWorld
             }
 
             var t = _bodyRefs[i]!.Transform;
-            var p = t.Position;
-            if (p.X != b.Position.X || p.Y != b.Position.Y)
+            if (t.Parent is not null)
             {
-                t.SetPoseSilently(new Vector3(b.Position, p.Z), t.Rotation);
+                nested.AddNested(i);
+                continue;
             }
+
+            WriteBack(ref b, t);
+        }
+    }
+
+    private static void WriteBack(ref BodyState b, Transform t)
+    {
+        var p = t.Position;
+        if (p.X != b.Position.X || p.Y != b.Position.Y)
+        {
+            t.SetPoseSilently(new Vector3(b.Position, p.Z), t.Rotation);
         }
     }
 

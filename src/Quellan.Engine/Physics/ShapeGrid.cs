@@ -30,11 +30,11 @@ internal sealed class ShapeGrid
     private int[] _items = new int[64];
     private Vector2[] _min = new Vector2[64];
     private Vector2[] _max = new Vector2[64];
-    private int[] _stamps = new int[64];
+    private int[] _firstCellX = new int[64];
+    private int[] _firstCellY = new int[64];
     private int[] _big = new int[16];
     private int _count;
     private int _bigCount;
-    private int _stamp;
 
     public int Count => _count;
 
@@ -53,13 +53,13 @@ internal sealed class ShapeGrid
             Array.Resize(ref _items, size);
             Array.Resize(ref _min, size);
             Array.Resize(ref _max, size);
-            Array.Resize(ref _stamps, size);
+            Array.Resize(ref _firstCellX, size);
+            Array.Resize(ref _firstCellY, size);
         }
 
         _items[_count] = item;
         _min[_count] = min;
         _max[_count] = max;
-        _stamps[_count] = 0;
         _count++;
     }
 
@@ -71,6 +71,8 @@ internal sealed class ShapeGrid
         for (var i = 0; i < _count; i++)
         {
             CellRange(_min[i], _max[i], out var x0, out var y0, out var x1, out var y1);
+            _firstCellX[i] = x0;
+            _firstCellY[i] = y0;
             var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
             if (cells > MaxCellsPerItem || x1 - x0 >= WrapCells || y1 - y0 >= WrapCells)
             {
@@ -125,7 +127,8 @@ internal sealed class ShapeGrid
 
     /// <summary>
     /// Appends to <paramref name="results"/> (from <paramref name="count"/> on) every item whose bounds overlap
-    /// the given bounds, each once; returns the new count. The array grows when full.
+    /// the given bounds, each once; returns the new count. The array grows when full. Reads only, so queries
+    /// may run on several threads at once, each with its own results.
     /// </summary>
     public int Query(Vector2 min, Vector2 max, ref int[] results, int count)
     {
@@ -134,10 +137,9 @@ internal sealed class ShapeGrid
             return count;
         }
 
-        var stamp = NextStamp();
         for (var k = 0; k < _bigCount; k++)
         {
-            count = Accept(_big[k], min, max, stamp, ref results, count);
+            count = Accept(_big[k], min, max, ref results, count);
         }
 
         CellRange(min, max, out var x0, out var y0, out var x1, out var y1);
@@ -151,7 +153,13 @@ internal sealed class ShapeGrid
                 var end = _bucketStart[b + 1];
                 for (var e = _bucketStart[b]; e < end; e++)
                 {
-                    count = Accept(_entries[e], min, max, stamp, ref results, count);
+                    // An item sits in every cell it covers; only the first cell it shares with the query reports
+                    // it (compared in wrapped cells, as a query wider than the wrap meets each column once).
+                    var i = _entries[e];
+                    if (((Math.Max(_firstCellX[i], x0) ^ x) & WrapMask) == 0 && ((Math.Max(_firstCellY[i], y0) ^ y) & WrapMask) == 0)
+                    {
+                        count = Accept(i, min, max, ref results, count);
+                    }
                 }
             }
         }
@@ -159,14 +167,8 @@ internal sealed class ShapeGrid
         return count;
     }
 
-    private int Accept(int i, Vector2 min, Vector2 max, int stamp, ref int[] results, int count)
+    private int Accept(int i, Vector2 min, Vector2 max, ref int[] results, int count)
     {
-        if (_stamps[i] == stamp)
-        {
-            return count;
-        }
-
-        _stamps[i] = stamp;
         var lo = _min[i];
         var hi = _max[i];
         if (lo.X > max.X || hi.X < min.X || lo.Y > max.Y || hi.Y < min.Y)
@@ -181,17 +183,6 @@ internal sealed class ShapeGrid
 
         results[count] = _items[i];
         return count + 1;
-    }
-
-    private int NextStamp()
-    {
-        if (_stamp == int.MaxValue)
-        {
-            _stamp = 0;
-            Array.Clear(_stamps);
-        }
-
-        return ++_stamp;
     }
 
     private static int Bucket(int x, int y) => (x & WrapMask) | ((y & WrapMask) << WrapBits);

@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Quellan.Engine.Physics;
+
+/// <summary>
+/// The loops of a step that read the world and write only their own slots and results. On a busy board
+/// they run in chunks of slots on the worker pool; each chunk keeps its paths, contacts and pairs apart,
+/// and they are gathered in slot order afterwards, so a step comes out the same split or not.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+
+    private readonly StepScratch[] _scratch = CreateScratch(Math.Max(1, WorkerPool.Shared.Workers + 1) * 2);
+    private ChunkWork? _moveWork;
+    private ChunkWork? _triggerWork;
+    private ChunkWork? _writeBackWork;
+    private float _stepDt;
+
+    private static StepScratch[] CreateScratch(int count)
+    {
+        var scratch = new StepScratch[count];
+        for (var i = 0; i < count; i++)
+        {
+            scratch[i] = new StepScratch();
+        }
+
+        return scratch;
+    }
+
+    private static (int From, int To) ChunkRange(int chunk, int chunks, int slots) =>
+        ((int)((long)chunk * slots / chunks), (int)((long)(chunk + 1) * slots / chunks));
+
+    /// <summary>Below this many slots a loop is not worth handing to other threads.</summary>
+    internal int MinSlotsToSplit { get; set; } = 1024;
+
+    private int ChunksFor(int slots) => slots >= MinSlotsToSplit ? _scratch.Length : 1;
+
+    private void MoveAllDynamic(float dt)
+    {
+        _stepDt = dt;
+        var chunks = ChunksFor(_bodyHighWater);
+        _moveWork ??= new ChunkWork(this, static (world, chunk, chunks) => world.MoveRange(chunk, chunks));
+        _moveWork.Chunks = chunks;
+        WorkerPool.Shared.Run(_moveWork, chunks);
+
+        // Paths and contacts in body order, as one loop over the bodies would have left them.
+        for (var c = 0; c < chunks; c++)
+        {
+            var scratch = _scratch[c];
+            var offset = _pathCount;
+            for (var p = 0; p < scratch.PathCount; p++)
+            {
+                AddPath(scratch.Path[p].Position, scratch.Path[p].Time);
+            }
+
+            var (from, to) = ChunkRange(c, chunks, _bodyHighWater);
+            for (var i = from; i < to; i++)
+            {
+                ref var b = ref _bodies[i];
+                if (b.Live && b.Type == RigidbodyType2D.Dynamic)
+                {
+                    b.PathStart += offset;
+                }
+            }
+
+            for (var e = 0; e < scratch.ContactCount; e++)
+            {
+                ref var contact = ref scratch.Contacts[e];
+                _contacts.Add(ContactKind.CollisionEnter, contact.A, contact.B, contact.Normal, contact.Point);
+            }
+
+            scratch.ClearMoves();
+        }
+    }
+
+    private void MoveRange(int chunk, int chunks)
+    {
+        var (from, to) = ChunkRange(chunk, chunks, _bodyHighWater);
+        var scratch = _scratch[chunk];
+        for (var i = from; i < to; i++)
+        {
+            if (_bodies[i].Live && _bodies[i].Type == RigidbodyType2D.Dynamic)
+            {
+                MoveDynamic(i, _stepDt, scratch);
+            }
+        }
+    }
+
+    /// <summary>Each dynamic body's object to where the step left it: every body writes only its own transform.</summary>
+    private void WriteBack()
+    {
+        var chunks = ChunksFor(_bodyHighWater);
+        _writeBackWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
+        {
+            var (from, to) = ChunkRange(chunk, chunks, world._bodyHighWater);
+            world.WriteBackRange(from, to, world._scratch[chunk]);
+        });
+        _writeBackWork.Chunks = chunks;
+        WorkerPool.Shared.Run(_writeBackWork, chunks);
+        for (var c = 0; c < chunks; c++)
+        {
+            var scratch = _scratch[c];
+            for (var k = 0; k < scratch.NestedCount; k++)
+            {
+                var i = scratch.Nested[k];
+                WriteBack(ref _bodies[i], _bodyRefs[i]!.Transform);
+            }
+
+            scratch.NestedCount = 0;
+        }
+    }
+
+    private void TestAllTriggers()
+    {
+        var chunks = ChunksFor(_shapeHighWater);
+        _triggerWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
+        {
+            var (from, to) = ChunkRange(chunk, chunks, world._shapeHighWater);
+            world.TestTriggerRange(from, to, world._scratch[chunk]);
+        });
+        _triggerWork.Chunks = chunks;
+        WorkerPool.Shared.Run(_triggerWork, chunks);
+        for (var c = 0; c < chunks; c++)
+        {
+            var scratch = _scratch[c];
+            for (var k = 0; k < scratch.PairCount; k++)
+            {
+                var (i, j, endInside) = scratch.Pairs[k];
+                _pairs.Found(_shapes[i].Id, _colliderRefs[i]!, _shapes[j].Id, _colliderRefs[j]!, endInside);
+            }
+
+            scratch.PairCount = 0;
+        }
+    }
+
+    /// <summary>What one chunk of a step works with and finds.</summary>
+    private sealed class StepScratch
+    {
+        public int[] Candidates = new int[64];
+        public readonly int[] HitOwn = new int[MaxSimultaneousHits];
+        public readonly int[] HitOther = new int[MaxSimultaneousHits];
+        public readonly Vector2[] HitNormal = new Vector2[MaxSimultaneousHits];
+        public PathPoint[] Path = new PathPoint[64];
+        public int PathCount;
+        public Contact[] Contacts = new Contact[16];
+        public int ContactCount;
+        public (int A, int B, bool EndInside)[] Pairs = new (int, int, bool)[64];
+        public int PairCount;
+
+        public int[] Nested = new int[16];
+        public int NestedCount;
+
+        public void AddNested(int body)
+        {
+            if (NestedCount == Nested.Length)
+            {
+                Array.Resize(ref Nested, NestedCount * 2);
+            }
+
+            Nested[NestedCount++] = body;
+        }
+
+        public void AddPath(Vector2 position, float time)
+        {
+            if (PathCount == Path.Length)
+            {
+                Array.Resize(ref Path, PathCount * 2);
+            }
+
+            ref var p = ref Path[PathCount++];
+            p.Position = position;
+            p.Time = time;
+        }
+
+        public void AddContact(Collider2D a, Collider2D b, Vector2 normal, Vector2 point)
+        {
+            if (ContactCount == Contacts.Length)
+            {
+                Array.Resize(ref Contacts, ContactCount * 2);
+            }
+
+            Contacts[ContactCount++] = new Contact(a, b, normal, point);
+        }
+
+        public void AddPair(int a, int b, bool endInside)
+        {
+            if (PairCount == Pairs.Length)
+            {
+                Array.Resize(ref Pairs, PairCount * 2);
+            }
+
+            Pairs[PairCount++] = (a, b, endInside);
+        }
+
+        public void ClearMoves()
+        {
+            PathCount = 0;
+            Array.Clear(Contacts, 0, ContactCount);
+            ContactCount = 0;
+        }
+    }
+
+    private readonly record struct Contact(Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
+
+    /// <summary>One split loop, with its chunk count for this step; made once per world.</summary>
+    private sealed class ChunkWork(PhysicsWorld world, Action<PhysicsWorld, int, int> run) : IChunkedWork
+    {
+        public int Chunks { get; set; }
+
+        public void RunChunk(int chunk) => run(world, chunk, Chunks);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Quellan.Engine.Physics;
+
+namespace Quellan.Engine.Tests.Physics;
+
+/// <summary>A busy world stepped on the worker threads must come out exactly as one stepped on one thread.</summary>
+public sealed class SplitStepTests
+{
+    [Fact]
+    public void A_split_step_gives_the_same_poses_velocities_and_contacts_in_the_same_order()
+    {
+        var (oneThread, oneLog) = Run(splitFrom: int.MaxValue);
+        var (split, splitLog) = Run(splitFrom: 1);
+        Assert.Equal(oneThread, split);
+        Assert.Equal(oneLog, splitLog);
+        Assert.Contains(oneLog, e => e.Contains("hit:", StringComparison.Ordinal));
+        Assert.Contains(oneLog, e => e.Contains("enter:", StringComparison.Ordinal));
+    }
+
+    private static (List<(Vector3 Position, Vector2 Velocity)> Bodies, List<string> Log) Run(int splitFrom)
+    {
+        using var arena = new Arena();
+        arena.World.MinSlotsToSplit = splitFrom;
+        arena.Walls(new Vector2(-4f, -6f), new Vector2(4f, 6f));
+        var random = new Random(3);
+        var log = new List<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            var brick = arena.Box("brick" + i, new Vector2(-3.5f + (i % 8), 4f - (i / 8)), new Vector2(0.8f, 0.8f), trigger: i % 3 == 0);
+            brick.GameObject.AddComponent<ContactLog>();
+        }
+
+        var bodies = new List<Rigidbody2D>();
+        for (var i = 0; i < 600; i++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            var ball = arena.Ball("ball" + i, new Vector2((random.NextSingle() * 7f) - 3.5f, (random.NextSingle() * 10f) - 5f), 0.1f, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 20f, layer: 8, trigger: i % 5 == 0);
+            bodies.Add(ball);
+
+            // A ball under a moving ball: its pose depends on the parent's, written back after the roots.
+            if (i % 50 == 0)
+            {
+                var rider = arena.Scene.CreateObject("rider" + i, ball.Transform);
+                rider.Transform.LocalPosition = new Vector3(0.3f, 0f, 0f);
+                var body = rider.AddComponent<Rigidbody2D>();
+                body.GravityScale = 0f;
+                rider.AddComponent<CircleCollider2D>().Radius = 0.05f;
+                bodies.Add(body);
+            }
+        }
+
+        arena.World.SetLayerCollision(8, 8, false);
+        for (var step = 0; step < 200; step++)
+        {
+            arena.Step();
+        }
+
+        foreach (var o in arena.Scene.Objects)
+        {
+            if (o.GetComponent<ContactLog>() is { } entries)
+            {
+                log.AddRange(entries.Entries.Select(e => o.Name + ">" + e));
+            }
+        }
+
+        return (bodies.Select(b => (b.Transform.Position, b.Velocity)).ToList(), log);
+    }
+}
