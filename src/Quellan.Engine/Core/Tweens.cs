@@ -21,6 +21,15 @@ public interface ITweenTarget
     void OnTweenComplete();
 }
 
+/// <summary>
+/// A target whose steps touch only its own state (say, its own transforms): the steps of many such targets
+/// may run at once on worker threads, before the frame's other tween callbacks. Completions still come on
+/// the game thread, in order.
+/// </summary>
+public interface IParallelTweenTarget : ITweenTarget
+{
+}
+
 public readonly struct TweenHandle
 {
     internal TweenHandle(TweenRunner.Entry entry)
@@ -39,7 +48,12 @@ public readonly struct TweenHandle
 /// <summary>Float tweens from 0 to 1 on game time; stepped once per frame after the timed routines.</summary>
 public sealed class TweenRunner
 {
+    // Fewer parallel targets than this are stepped on the game thread: waking workers would cost more.
+    private const int MinParallelTargets = 512;
+    private const int ParallelChunks = 8;
+
     private readonly List<Entry> _active = [];
+    private ParallelSteps? _parallelSteps;
     private readonly Stack<Entry> _free = new();
 
     public int Count => _active.Count;
@@ -82,6 +96,7 @@ public sealed class TweenRunner
     internal void Tick(float deltaTime)
     {
         var n = _active.Count;
+        var parallel = 0;
         for (var i = 0; i < n; i++)
         {
             var e = _active[i];
@@ -91,18 +106,42 @@ public sealed class TweenRunner
             }
 
             e.Elapsed += deltaTime;
-            var done = e.Elapsed >= e.Duration;
-            var v = Evaluate(e.Ease, e.Duration <= 0f ? 1f : e.Elapsed / e.Duration);
+            e.Value = Evaluate(e.Ease, e.Duration <= 0f ? 1f : e.Elapsed / e.Duration);
+            if (e.Target is IParallelTweenTarget)
+            {
+                parallel++;
+            }
+        }
+
+        var split = parallel >= MinParallelTargets;
+        if (split)
+        {
+            _parallelSteps ??= new ParallelSteps(this);
+            _parallelSteps.Count = n;
+            WorkerPool.Shared.Run(_parallelSteps, ParallelChunks);
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var e = _active[i];
+            if (!e.Active)
+            {
+                continue;
+            }
+
             if (e.Target is not null)
             {
-                e.Target.OnTweenUpdate(v);
+                if (!split || e.Target is not IParallelTweenTarget)
+                {
+                    e.Target.OnTweenUpdate(e.Value);
+                }
             }
             else
             {
-                e.OnUpdate?.Invoke(v);
+                e.OnUpdate?.Invoke(e.Value);
             }
 
-            if (done && e.Active)
+            if (e.Elapsed >= e.Duration && e.Active)
             {
                 e.Active = false;
                 if (e.Target is not null)
@@ -161,5 +200,28 @@ public sealed class TweenRunner
         public Action? OnComplete { get; set; }
         public bool Active { get; set; }
         public int Version { get; set; }
+
+        /// <summary>This frame's eased value.</summary>
+        public float Value { get; set; }
+    }
+
+    /// <summary>The steps of the parallel targets among the first <see cref="Count"/> entries, in chunks.</summary>
+    private sealed class ParallelSteps(TweenRunner runner) : IChunkedWork
+    {
+        public int Count { get; set; }
+
+        public void RunChunk(int chunk)
+        {
+            var from = (int)((long)chunk * Count / ParallelChunks);
+            var to = (int)((long)(chunk + 1) * Count / ParallelChunks);
+            for (var i = from; i < to; i++)
+            {
+                var e = runner._active[i];
+                if (e.Active && e.Target is IParallelTweenTarget target)
+                {
+                    target.OnTweenUpdate(e.Value);
+                }
+            }
+        }
     }
 }

@@ -144,4 +144,53 @@ public sealed class TimeTests
         Assert.Equal(1f - ((1f - (5f / 60f / 0.5f)) * (1f - (5f / 60f / 0.5f))), values[0], 4);
         Assert.Equal(6, values.Count);
     }
+
+    private sealed class Rising(List<int> completions, int id) : IParallelTweenTarget
+    {
+        public List<float> Values { get; } = [];
+
+        public void OnTweenUpdate(float value) => Values.Add(value);
+
+        public void OnTweenComplete()
+        {
+            lock (completions)
+            {
+                completions.Add(id);
+            }
+        }
+    }
+
+    [Fact]
+    public void Many_parallel_targets_get_every_step_and_complete_in_start_order_among_the_others()
+    {
+        using var rt = new GameRuntime();
+        var completions = new List<int>();
+        var targets = new List<Rising>();
+        var plain = new List<float>();
+        for (var i = 0; i < 2000; i++)
+        {
+            var target = new Rising(completions, i);
+            targets.Add(target);
+            rt.Tweens.Start(0.0625f * (1 + (i % 3)), Ease.Linear, target);
+            if (i == 1000)
+            {
+                rt.Tweens.Start(0.0625f, Ease.Linear, plain.Add, () => completions.Add(-1));
+            }
+        }
+
+        // Frames of 1/64 s: four, eight or twelve steps to the end, all exact in binary.
+        for (var frame = 0; frame < 14; frame++)
+        {
+            rt.Frame(1.0 / 64.0);
+        }
+
+        Assert.All(targets, (t, i) => Assert.Equal(Enumerable.Range(1, (1 + (i % 3)) * 4).Select(k => k / (4f * (1 + (i % 3)))), t.Values));
+        Assert.Equal(plain, targets[0].Values);
+
+        // Each frame's completions in the order the tweens were started, the plain one among them.
+        var expected = Enumerable.Range(0, 2000).Where(i => i % 3 == 0).SelectMany(i => i == 999 ? [i, -1] : new[] { i })
+            .Concat(Enumerable.Range(0, 2000).Where(i => i % 3 == 1))
+            .Concat(Enumerable.Range(0, 2000).Where(i => i % 3 == 2));
+        Assert.Equal(expected, completions);
+    }
 }
