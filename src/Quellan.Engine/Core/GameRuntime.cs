@@ -71,6 +71,9 @@ public sealed class GameRuntime : IDisposable
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>The particle bursts in the air, stepped after the updates.</summary>
+    internal Rendering.ParticleRunner Particles { get; } = new();
+
     public Screen Screen { get; } = new();
 
     /// <summary>Canvases, their layout, taps on controls and the selected control; fonts and text layouts.</summary>
@@ -129,6 +132,7 @@ public sealed class GameRuntime : IDisposable
 
             UI.ProcessPointer();
             Scene.RunUpdates();
+            Particles.Tick(Time.DeltaTime);
             Routines.Tick();
             Tweens.Tick(Time.DeltaTime);
             Scene.ProcessDestroys();

@@ -26,7 +26,7 @@ namespace Quellan.Engine;
  *      FixedUpdate of every component → physics step → contact callbacks
  *   4. UI pointer pass: canvases laid out, then hover, press and release on controls; click listeners
  *      run here, before any Update of this frame (the pointer itself reaches Update unchanged)
- *   5. Update of every component, in creation order
+ *   5. Update of every component, in creation order, then the particle bursts in the air
  *   6. timed routines whose wait is over
  *   7. tweens
  *   8. deferred destroys, then a pending scene load

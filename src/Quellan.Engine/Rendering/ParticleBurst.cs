@@ -49,6 +49,9 @@ public sealed class ParticleBurst : Component
 
     public bool IsPlaying => _alive > 0;
 
+    /// <summary>In the runtime's list of bursts to step.</summary>
+    internal bool Listed { get; set; }
+
     public void Play()
     {
         if (_particles.Length < Count)
@@ -70,18 +73,27 @@ public sealed class ParticleBurst : Component
             p.Life = Lifetime * (0.7f + (0.3f * random.Value()));
             p.Size = Size;
         }
+
+        if (_alive > 0)
+        {
+            Runtime.Particles.Add(this);
+        }
     }
 
     public void Stop() => _alive = 0;
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (_alive == 0)
+        // Switched off in mid-burst and on again: the particles go on from where they were.
+        if (_alive > 0)
         {
-            return;
+            Runtime.Particles.Add(this);
         }
+    }
 
-        var dt = Time.DeltaTime;
+    /// <summary>Moves, slows and ages the particles; called by the runtime once a frame while any are alive.</summary>
+    internal void Step(float dt)
+    {
         var w = 0;
         for (var i = 0; i < _alive; i++)
         {
