@@ -107,7 +107,7 @@ public sealed class TweenRunner
 
             e.Elapsed += deltaTime;
             e.Value = Evaluate(e.Ease, e.Duration <= 0f ? 1f : e.Elapsed / e.Duration);
-            if (e.Target is IParallelTweenTarget)
+            if (e.Parallel)
             {
                 parallel++;
             }
@@ -131,7 +131,7 @@ public sealed class TweenRunner
 
             if (e.Target is not null)
             {
-                if (!split || e.Target is not IParallelTweenTarget)
+                if (!split || !e.Parallel)
                 {
                     e.Target.OnTweenUpdate(e.Value);
                 }
@@ -167,6 +167,7 @@ public sealed class TweenRunner
             {
                 e.Version++;
                 e.Target = null;
+                e.Parallel = false;
                 e.OnUpdate = null;
                 e.OnComplete = null;
                 _free.Push(e);
@@ -183,6 +184,7 @@ public sealed class TweenRunner
         e.Ease = ease;
         e.Elapsed = 0f;
         e.Target = target;
+        e.Parallel = target is IParallelTweenTarget;
         e.OnUpdate = onUpdate;
         e.OnComplete = onComplete;
         e.Active = true;
@@ -201,6 +203,9 @@ public sealed class TweenRunner
         public bool Active { get; set; }
         public int Version { get; set; }
 
+        /// <summary>The target may be stepped on a worker thread; kept here so the frame's passes need not look at it.</summary>
+        public bool Parallel { get; set; }
+
         /// <summary>This frame's eased value.</summary>
         public float Value { get; set; }
     }
@@ -217,9 +222,9 @@ public sealed class TweenRunner
             for (var i = from; i < to; i++)
             {
                 var e = runner._active[i];
-                if (e.Active && e.Target is IParallelTweenTarget target)
+                if (e.Active && e.Parallel)
                 {
-                    target.OnTweenUpdate(e.Value);
+                    e.Target!.OnTweenUpdate(e.Value);
                 }
             }
         }
