@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
 {
 
     private readonly StepScratch[] _scratch = CreateScratch(Math.Max(1, WorkerPool.Shared.Workers + 1) * 2);
+    private ChunkWork? _bodyWork;
+    private ChunkWork? _shapeWork;
+    private ChunkWork? _sweepWork;
     private ChunkWork? _moveWork;
     private ChunkWork? _triggerWork;
     private ChunkWork? _writeBackWork;
@@ -35,6 +38,112 @@ public sealed partial class PhysicsWorld
 
     private int ChunksFor(int slots) => slots >= MinSlotsToSplit ? _scratch.Length : 1;
 
+    private void BeginBodies(float dt)
+    {
+        _stepDt = dt;
+        var chunks = ChunksFor(_bodyHighWater);
+        _bodyWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
+        {
+            var (from, to) = ChunkRange(chunk, chunks, world._bodyHighWater);
+            world.BeginBodyRange(from, to, world._stepDt, world._scratch[chunk]);
+        });
+        _bodyWork.Chunks = chunks;
+        WorkerPool.Shared.Run(_bodyWork, chunks);
+
+        // Bodies under a parent object after the others, one after another: a parent may have just moved.
+        for (var c = 0; c < chunks; c++)
+        {
+            var scratch = _scratch[c];
+            for (var k = 0; k < scratch.NestedCount; k++)
+            {
+                var i = scratch.Nested[k];
+                BeginBody(ref _bodies[i], _bodyRefs[i]!.Transform, dt, scratch);
+            }
+
+            scratch.NestedCount = 0;
+        }
+
+        for (var c = 0; c < chunks; c++)
+        {
+            MergePaths(_scratch[c], c, chunks, dynamic: false);
+        }
+    }
+
+    private void BeginShapes()
+    {
+        var chunks = ChunksFor(_shapeHighWater);
+        _shapeWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
+        {
+            var (from, to) = ChunkRange(chunk, chunks, world._shapeHighWater);
+            world.BeginShapeRange(from, to, world._scratch[chunk]);
+        });
+        _shapeWork.Chunks = chunks;
+        WorkerPool.Shared.Run(_shapeWork, chunks);
+        _liveTriggers = 0;
+        _triggerLayers = 0;
+        _movingTriggerLayers = 0;
+        var direct = _scratch[0];
+        for (var c = 0; c < chunks; c++)
+        {
+            var scratch = _scratch[c];
+            for (var k = 0; k < scratch.RelinkCount; k++)
+            {
+                var i = scratch.Relink[k];
+                var collider = _colliderRefs[i]!;
+                Detach(i);
+                Attach(i, collider);
+                BeginShape(ref _shapes[i], collider, direct);
+            }
+
+            scratch.RelinkCount = 0;
+        }
+
+        for (var c = 0; c < chunks; c++)
+        {
+            var scratch = _scratch[c];
+            _liveTriggers += scratch.LiveTriggers;
+            _triggerLayers |= scratch.TriggerLayers;
+            _movingTriggerLayers |= scratch.MovingTriggerLayers;
+            scratch.LiveTriggers = 0;
+            scratch.TriggerLayers = 0;
+            scratch.MovingTriggerLayers = 0;
+        }
+    }
+
+    private void SweepBounds()
+    {
+        var chunks = ChunksFor(_shapeHighWater);
+        _sweepWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
+        {
+            var (from, to) = ChunkRange(chunk, chunks, world._shapeHighWater);
+            world.SweepBoundsRange(from, to);
+        });
+        _sweepWork.Chunks = chunks;
+        WorkerPool.Shared.Run(_sweepWork, chunks);
+    }
+
+    /// <summary>Appends a chunk's paths to the step's and moves the chunk's bodies to where their paths now start.</summary>
+    private void MergePaths(StepScratch scratch, int chunk, int chunks, bool dynamic)
+    {
+        var offset = _pathCount;
+        for (var p = 0; p < scratch.PathCount; p++)
+        {
+            AddPath(scratch.Path[p].Position, scratch.Path[p].Time);
+        }
+
+        var (from, to) = ChunkRange(chunk, chunks, _bodyHighWater);
+        for (var i = from; i < to; i++)
+        {
+            ref var b = ref _bodies[i];
+            if (b.InUse && b.Live && (b.Type == RigidbodyType2D.Dynamic) == dynamic)
+            {
+                b.PathStart += offset;
+            }
+        }
+
+        scratch.PathCount = 0;
+    }
+
     private void MoveAllDynamic(float dt)
     {
         _stepDt = dt;
@@ -47,29 +156,14 @@ public sealed partial class PhysicsWorld
         for (var c = 0; c < chunks; c++)
         {
             var scratch = _scratch[c];
-            var offset = _pathCount;
-            for (var p = 0; p < scratch.PathCount; p++)
-            {
-                AddPath(scratch.Path[p].Position, scratch.Path[p].Time);
-            }
-
-            var (from, to) = ChunkRange(c, chunks, _bodyHighWater);
-            for (var i = from; i < to; i++)
-            {
-                ref var b = ref _bodies[i];
-                if (b.Live && b.Type == RigidbodyType2D.Dynamic)
-                {
-                    b.PathStart += offset;
-                }
-            }
-
+            MergePaths(scratch, c, chunks, dynamic: true);
             for (var e = 0; e < scratch.ContactCount; e++)
             {
                 ref var contact = ref scratch.Contacts[e];
                 _contacts.Add(ContactKind.CollisionEnter, contact.A, contact.B, contact.Normal, contact.Point);
             }
 
-            scratch.ClearMoves();
+            scratch.ClearContacts();
         }
     }
 
@@ -149,6 +243,21 @@ public sealed partial class PhysicsWorld
 
         public int[] Nested = new int[16];
         public int NestedCount;
+        public int[] Relink = new int[4];
+        public int RelinkCount;
+        public int LiveTriggers;
+        public uint TriggerLayers;
+        public uint MovingTriggerLayers;
+
+        public void AddRelink(int shape)
+        {
+            if (RelinkCount == Relink.Length)
+            {
+                Array.Resize(ref Relink, RelinkCount * 2);
+            }
+
+            Relink[RelinkCount++] = shape;
+        }
 
         public void AddNested(int body)
         {
@@ -192,9 +301,8 @@ public sealed partial class PhysicsWorld
             Pairs[PairCount++] = (a, b, endInside);
         }
 
-        public void ClearMoves()
+        public void ClearContacts()
         {
-            PathCount = 0;
             Array.Clear(Contacts, 0, ContactCount);
             ContactCount = 0;
         }

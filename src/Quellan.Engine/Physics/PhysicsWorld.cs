@@ -230,9 +230,13 @@ public sealed partial class PhysicsWorld
 
     internal void DispatchContacts() => _contacts.Dispatch();
 
-    private void BeginBodies(float dt)
+    /// <summary>
+    /// Starts the step of the bodies among slots <paramref name="from"/> … <paramref name="to"/> − 1. A body under a
+    /// parent object is left to <see cref="BeginBody"/> afterwards: its pose may follow a body another chunk moves.
+    /// </summary>
+    private void BeginBodyRange(int from, int to, float dt, StepScratch scratch)
     {
-        for (var i = 0; i < _bodyHighWater; i++)
+        for (var i = from; i < to; i++)
         {
             ref var b = ref _bodies[i];
             if (!b.InUse)
@@ -253,29 +257,37 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            // The transform is the truth for these: a moving parent carries them along, swept.
-            var t = rb.Transform;
-            var p = t.Position;
-            b.Position = new Vector2(p.X, p.Y);
-            if (b.Type == RigidbodyType2D.Kinematic && b.Velocity != Vector2.Zero)
+            if (rb.Transform.Parent is not null)
             {
-                b.Position += b.Velocity * dt;
-                t.SetPoseSilently(new Vector3(b.Position, p.Z), t.Rotation);
+                scratch.AddNested(i);
+                continue;
             }
 
-            b.PathStart = _pathCount;
-            AddPath(b.StartPosition, 0f);
-            AddPath(b.Position, 1f);
-            b.PathCount = 2;
+            BeginBody(ref b, rb.Transform, dt, scratch);
         }
     }
 
-    private void BeginShapes()
+    /// <summary>A kinematic or static body: the transform is the truth for these, and a moving parent carries them along, swept.</summary>
+    private static void BeginBody(ref BodyState b, Transform t, float dt, StepScratch path)
     {
-        _liveTriggers = 0;
-        _triggerLayers = 0;
-        _movingTriggerLayers = 0;
-        for (var i = 0; i < _shapeHighWater; i++)
+        var p = t.Position;
+        b.Position = new Vector2(p.X, p.Y);
+        if (b.Type == RigidbodyType2D.Kinematic && b.Velocity != Vector2.Zero)
+        {
+            b.Position += b.Velocity * dt;
+            t.SetPoseSilently(new Vector3(b.Position, p.Z), t.Rotation);
+        }
+
+        b.PathStart = path.PathCount;
+        path.AddPath(b.StartPosition, 0f);
+        path.AddPath(b.Position, 1f);
+        b.PathCount = 2;
+    }
+
+    /// <summary>Reads the pose and geometry of the shapes among slots <paramref name="from"/> … <paramref name="to"/> − 1.</summary>
+    private void BeginShapeRange(int from, int to, StepScratch scratch)
+    {
+        for (var i = from; i < to; i++)
         {
             ref var s = ref _shapes[i];
             if (!s.InUse)
@@ -284,55 +296,60 @@ public sealed partial class PhysicsWorld
             }
 
             var c = _colliderRefs[i]!;
-            var go = c.GameObject;
             if (s.OnChildObject && s.Body >= 0 && !c.Transform.IsChildOf(_bodyRefs[s.Body]!.Transform))
             {
-                // Taken out from under its body (a pooled area detached from its ball): find its body again.
-                Detach(i);
-                Attach(i, c);
-            }
-
-            s.Live = !c.IsDestroyed && !c.ObjectDestroying && s.Body != BodyOff && (s.Body == NoBody || _bodies[s.Body].Live);
-            if (!s.Live)
-            {
+                // Taken out from under its body (a pooled area detached from its ball): found again afterwards,
+                // as that changes the body's list of shapes.
+                scratch.AddRelink(i);
                 continue;
             }
 
-            s.Layer = go.Layer & 31;
-            if (s.Body == NoBody)
+            BeginShape(ref s, c, scratch);
+        }
+    }
+
+    private void BeginShape(ref ShapeState s, Collider2D c, StepScratch scratch)
+    {
+        s.Live = !c.IsDestroyed && !c.ObjectDestroying && s.Body != BodyOff && (s.Body == NoBody || _bodies[s.Body].Live);
+        if (!s.Live)
+        {
+            return;
+        }
+
+        s.Layer = c.GameObject.Layer & 31;
+        if (s.Body == NoBody)
+        {
+            s.Moves = false;
+            Measure(c, ref s, out var offset);
+            var p = c.Transform.Position;
+            s.Center = new Vector2(p.X, p.Y) + offset;
+        }
+        else
+        {
+            ref var b = ref _bodies[s.Body];
+            s.Moves = b.Type != RigidbodyType2D.Static;
+            if (s.OnChildObject)
             {
-                s.Moves = false;
                 Measure(c, ref s, out var offset);
                 var p = c.Transform.Position;
-                s.Center = new Vector2(p.X, p.Y) + offset;
+                var q = _bodyRefs[s.Body]!.Transform.Position;
+                s.Offset = new Vector2(p.X - q.X, p.Y - q.Y) + offset;
             }
-            else
+            else if (s.GeometryDirty || b.Type != RigidbodyType2D.Dynamic)
             {
-                ref var b = ref _bodies[s.Body];
-                s.Moves = b.Type != RigidbodyType2D.Static;
-                if (s.OnChildObject)
-                {
-                    Measure(c, ref s, out var offset);
-                    var p = c.Transform.Position;
-                    var q = _bodyRefs[s.Body]!.Transform.Position;
-                    s.Offset = new Vector2(p.X - q.X, p.Y - q.Y) + offset;
-                }
-                else if (s.GeometryDirty || b.Type != RigidbodyType2D.Dynamic)
-                {
-                    Measure(c, ref s, out s.Offset);
-                }
-
-                s.GeometryDirty = false;
+                Measure(c, ref s, out s.Offset);
             }
 
-            if (s.IsTrigger)
+            s.GeometryDirty = false;
+        }
+
+        if (s.IsTrigger)
+        {
+            scratch.LiveTriggers++;
+            scratch.TriggerLayers |= 1u << s.Layer;
+            if (s.Moves)
             {
-                _liveTriggers++;
-                _triggerLayers |= 1u << s.Layer;
-                if (s.Moves)
-                {
-                    _movingTriggerLayers |= 1u << s.Layer;
-                }
+                scratch.MovingTriggerLayers |= 1u << s.Layer;
             }
         }
     }
@@ -664,9 +681,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>End centres and the bounds of each shape's whole path through the step.</summary>
-    private void SweepBounds()
+    private void SweepBoundsRange(int from, int to)
     {
-        for (var i = 0; i < _shapeHighWater; i++)
+        for (var i = from; i < to; i++)
         {
             ref var s = ref _shapes[i];
             if (!s.InUse || !s.Live)

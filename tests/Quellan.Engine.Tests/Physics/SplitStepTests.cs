@@ -49,9 +49,42 @@ public sealed class SplitStepTests
             }
         }
 
+        // Moving kinematic boxes carrying trigger shapes on child objects, one with a kinematic body under it;
+        // halfway, some of those shapes are taken off their box and must find their body again.
+        var carried = new List<GameObject>();
+        for (var i = 0; i < 20; i++)
+        {
+            var box = arena.Box("mover" + i, new Vector2(-3f + (i * 0.3f), -2f), new Vector2(0.4f, 0.4f), body: RigidbodyType2D.Kinematic);
+            box.AttachedRigidbody!.Velocity = new Vector2(i % 2 == 0 ? 1.5f : -1.5f, 0.5f);
+            var child = arena.Scene.CreateObject("carried" + i, box.Transform);
+            child.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            var zone = child.AddComponent<BoxCollider2D>();
+            zone.Size = new Vector2(0.6f, 0.6f);
+            zone.IsTrigger = true;
+            child.AddComponent<ContactLog>();
+            carried.Add(child);
+            if (i % 5 == 0)
+            {
+                var rider = arena.Scene.CreateObject("kinematicRider" + i, box.Transform);
+                rider.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+                rider.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+                rider.AddComponent<CircleCollider2D>().Radius = 0.1f;
+                rider.AddComponent<ContactLog>();
+                bodies.Add(rider.GetComponent<Rigidbody2D>()!);
+            }
+        }
+
         arena.World.SetLayerCollision(8, 8, false);
         for (var step = 0; step < 200; step++)
         {
+            if (step == 100)
+            {
+                for (var i = 0; i < carried.Count; i += 4)
+                {
+                    carried[i].Transform.SetParent(null);
+                }
+            }
+
             arena.Step();
         }
 
