@@ -219,10 +219,11 @@ public sealed partial class PhysicsWorld
             var scratch = _scratch[c];
             for (var k = 0; k < scratch.PairCount; k++)
             {
-                var (i, j, endInside) = scratch.Pairs[k];
-                _pairs.Found(_shapes[i].Id, _colliderRefs[i]!, _shapes[j].Id, _colliderRefs[j]!, endInside);
+                ref var pair = ref scratch.Pairs[k];
+                _pairs.Found(pair.IdA, pair.A, pair.IdB, pair.B, pair.EndInside);
             }
 
+            Array.Clear(scratch.Pairs, 0, scratch.PairCount);
             scratch.PairCount = 0;
         }
     }
@@ -238,7 +239,7 @@ public sealed partial class PhysicsWorld
         public int PathCount;
         public Contact[] Contacts = new Contact[16];
         public int ContactCount;
-        public (int A, int B, bool EndInside)[] Pairs = new (int, int, bool)[64];
+        public Pair[] Pairs = new Pair[64];
         public int PairCount;
 
         public int[] Nested = new int[16];
@@ -291,14 +292,14 @@ public sealed partial class PhysicsWorld
             Contacts[ContactCount++] = new Contact(a, b, normal, point);
         }
 
-        public void AddPair(int a, int b, bool endInside)
+        public void AddPair(uint idA, Collider2D a, uint idB, Collider2D b, bool endInside)
         {
             if (PairCount == Pairs.Length)
             {
                 Array.Resize(ref Pairs, PairCount * 2);
             }
 
-            Pairs[PairCount++] = (a, b, endInside);
+            Pairs[PairCount++] = new Pair(idA, a, idB, b, endInside);
         }
 
         public void ClearContacts()
@@ -307,6 +308,8 @@ public sealed partial class PhysicsWorld
             ContactCount = 0;
         }
     }
+
+    private readonly record struct Pair(uint IdA, Collider2D A, uint IdB, Collider2D B, bool EndInside);
 
     private readonly record struct Contact(Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
 

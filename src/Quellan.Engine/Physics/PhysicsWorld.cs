@@ -675,7 +675,7 @@ public sealed partial class PhysicsWorld
 
             if (SweptOverlap(ref x, ref t, out var endInside))
             {
-                scratch.AddPair(i, j, endInside);
+                scratch.AddPair(x.Id, _colliderRefs[i]!, t.Id, _colliderRefs[j]!, endInside);
             }
         }
     }
