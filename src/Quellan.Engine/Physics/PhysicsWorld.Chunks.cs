@@ -38,17 +38,22 @@ public sealed partial class PhysicsWorld
 
     private int ChunksFor(int slots) => slots >= MinSlotsToSplit ? _scratch.Length : 1;
 
+    /// <summary>Runs <paramref name="range"/> over the body or the shape slots, in chunks; returns how many.</summary>
+    private int RunInChunks(ref ChunkWork? work, bool overBodies, Action<PhysicsWorld, int, int, StepScratch> range)
+    {
+        var slots = overBodies ? _bodyHighWater : _shapeHighWater;
+        var chunks = ChunksFor(slots);
+        work ??= new ChunkWork(this, range);
+        work.Slots = slots;
+        work.Chunks = chunks;
+        WorkerPool.Shared.Run(work, chunks);
+        return chunks;
+    }
+
     private void BeginBodies(float dt)
     {
         _stepDt = dt;
-        var chunks = ChunksFor(_bodyHighWater);
-        _bodyWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
-        {
-            var (from, to) = ChunkRange(chunk, chunks, world._bodyHighWater);
-            world.BeginBodyRange(from, to, world._stepDt, world._scratch[chunk]);
-        });
-        _bodyWork.Chunks = chunks;
-        WorkerPool.Shared.Run(_bodyWork, chunks);
+        var chunks = RunInChunks(ref _bodyWork, overBodies: true, static (world, from, to, scratch) => world.BeginBodyRange(from, to, world._stepDt, scratch));
 
         // Bodies under a parent object after the others, one after another: a parent may have just moved.
         for (var c = 0; c < chunks; c++)
@@ -71,14 +76,7 @@ public sealed partial class PhysicsWorld
 
     private void BeginShapes()
     {
-        var chunks = ChunksFor(_shapeHighWater);
-        _shapeWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
-        {
-            var (from, to) = ChunkRange(chunk, chunks, world._shapeHighWater);
-            world.BeginShapeRange(from, to, world._scratch[chunk]);
-        });
-        _shapeWork.Chunks = chunks;
-        WorkerPool.Shared.Run(_shapeWork, chunks);
+        var chunks = RunInChunks(ref _shapeWork, overBodies: false, static (world, from, to, scratch) => world.BeginShapeRange(from, to, scratch));
         _liveTriggers = 0;
         _triggerLayers = 0;
         _movingTriggerLayers = 0;
@@ -110,17 +108,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SweepBounds()
-    {
-        var chunks = ChunksFor(_shapeHighWater);
-        _sweepWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
-        {
-            var (from, to) = ChunkRange(chunk, chunks, world._shapeHighWater);
-            world.SweepBoundsRange(from, to);
-        });
-        _sweepWork.Chunks = chunks;
-        WorkerPool.Shared.Run(_sweepWork, chunks);
-    }
+    private void SweepBounds() =>
+        RunInChunks(ref _sweepWork, overBodies: false, static (world, from, to, _) => world.SweepBoundsRange(from, to));
 
     /// <summary>Appends a chunk's paths to the step's and moves the chunk's bodies to where their paths now start.</summary>
     private void MergePaths(StepScratch scratch, int chunk, int chunks, bool dynamic)
@@ -147,10 +136,7 @@ public sealed partial class PhysicsWorld
     private void MoveAllDynamic(float dt)
     {
         _stepDt = dt;
-        var chunks = ChunksFor(_bodyHighWater);
-        _moveWork ??= new ChunkWork(this, static (world, chunk, chunks) => world.MoveRange(chunk, chunks));
-        _moveWork.Chunks = chunks;
-        WorkerPool.Shared.Run(_moveWork, chunks);
+        var chunks = RunInChunks(ref _moveWork, overBodies: true, static (world, from, to, scratch) => world.MoveRange(from, to, scratch));
 
         // Paths and contacts in body order, as one loop over the bodies would have left them.
         for (var c = 0; c < chunks; c++)
@@ -167,10 +153,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void MoveRange(int chunk, int chunks)
+    private void MoveRange(int from, int to, StepScratch scratch)
     {
-        var (from, to) = ChunkRange(chunk, chunks, _bodyHighWater);
-        var scratch = _scratch[chunk];
         for (var i = from; i < to; i++)
         {
             if (_bodies[i].Live && _bodies[i].Type == RigidbodyType2D.Dynamic)
@@ -183,14 +167,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Each dynamic body's object to where the step left it: every body writes only its own transform.</summary>
     private void WriteBack()
     {
-        var chunks = ChunksFor(_bodyHighWater);
-        _writeBackWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
-        {
-            var (from, to) = ChunkRange(chunk, chunks, world._bodyHighWater);
-            world.WriteBackRange(from, to, world._scratch[chunk]);
-        });
-        _writeBackWork.Chunks = chunks;
-        WorkerPool.Shared.Run(_writeBackWork, chunks);
+        var chunks = RunInChunks(ref _writeBackWork, overBodies: true, static (world, from, to, scratch) => world.WriteBackRange(from, to, scratch));
         for (var c = 0; c < chunks; c++)
         {
             var scratch = _scratch[c];
@@ -206,14 +183,7 @@ public sealed partial class PhysicsWorld
 
     private void TestAllTriggers()
     {
-        var chunks = ChunksFor(_shapeHighWater);
-        _triggerWork ??= new ChunkWork(this, static (world, chunk, chunks) =>
-        {
-            var (from, to) = ChunkRange(chunk, chunks, world._shapeHighWater);
-            world.TestTriggerRange(from, to, world._scratch[chunk]);
-        });
-        _triggerWork.Chunks = chunks;
-        WorkerPool.Shared.Run(_triggerWork, chunks);
+        var chunks = RunInChunks(ref _triggerWork, overBodies: false, static (world, from, to, scratch) => world.TestTriggerRange(from, to, scratch));
         for (var c = 0; c < chunks; c++)
         {
             var scratch = _scratch[c];
@@ -231,10 +201,10 @@ public sealed partial class PhysicsWorld
     /// <summary>What one chunk of a step works with and finds.</summary>
     private sealed class StepScratch
     {
-        public int[] Candidates = new int[64];
         public readonly int[] HitOwn = new int[MaxSimultaneousHits];
         public readonly int[] HitOther = new int[MaxSimultaneousHits];
         public readonly Vector2[] HitNormal = new Vector2[MaxSimultaneousHits];
+        public int[] Candidates = new int[64];
         public PathPoint[] Path = new PathPoint[64];
         public int PathCount;
         public Contact[] Contacts = new Contact[16];
@@ -242,70 +212,42 @@ public sealed partial class PhysicsWorld
         public Pair[] Pairs = new Pair[64];
         public int PairCount;
 
+        // Slots left for the game thread: bodies under a parent, shapes to find their body again.
         public int[] Nested = new int[16];
         public int NestedCount;
         public int[] Relink = new int[4];
         public int RelinkCount;
+
         public int LiveTriggers;
         public uint TriggerLayers;
         public uint MovingTriggerLayers;
 
-        public void AddRelink(int shape)
-        {
-            if (RelinkCount == Relink.Length)
-            {
-                Array.Resize(ref Relink, RelinkCount * 2);
-            }
+        public void AddRelink(int shape) => Append(ref Relink, ref RelinkCount, shape);
 
-            Relink[RelinkCount++] = shape;
-        }
+        public void AddNested(int body) => Append(ref Nested, ref NestedCount, body);
 
-        public void AddNested(int body)
-        {
-            if (NestedCount == Nested.Length)
-            {
-                Array.Resize(ref Nested, NestedCount * 2);
-            }
+        public void AddPath(Vector2 position, float time) => Append(ref Path, ref PathCount, new PathPoint { Position = position, Time = time });
 
-            Nested[NestedCount++] = body;
-        }
+        public void AddContact(Collider2D a, Collider2D b, Vector2 normal, Vector2 point) =>
+            Append(ref Contacts, ref ContactCount, new Contact(a, b, normal, point));
 
-        public void AddPath(Vector2 position, float time)
-        {
-            if (PathCount == Path.Length)
-            {
-                Array.Resize(ref Path, PathCount * 2);
-            }
-
-            ref var p = ref Path[PathCount++];
-            p.Position = position;
-            p.Time = time;
-        }
-
-        public void AddContact(Collider2D a, Collider2D b, Vector2 normal, Vector2 point)
-        {
-            if (ContactCount == Contacts.Length)
-            {
-                Array.Resize(ref Contacts, ContactCount * 2);
-            }
-
-            Contacts[ContactCount++] = new Contact(a, b, normal, point);
-        }
-
-        public void AddPair(uint idA, Collider2D a, uint idB, Collider2D b, bool endInside)
-        {
-            if (PairCount == Pairs.Length)
-            {
-                Array.Resize(ref Pairs, PairCount * 2);
-            }
-
-            Pairs[PairCount++] = new Pair(idA, a, idB, b, endInside);
-        }
+        public void AddPair(uint idA, Collider2D a, uint idB, Collider2D b, bool endInside) =>
+            Append(ref Pairs, ref PairCount, new Pair(idA, a, idB, b, endInside));
 
         public void ClearContacts()
         {
             Array.Clear(Contacts, 0, ContactCount);
             ContactCount = 0;
+        }
+
+        private static void Append<T>(ref T[] items, ref int count, T item)
+        {
+            if (count == items.Length)
+            {
+                Array.Resize(ref items, count * 2);
+            }
+
+            items[count++] = item;
         }
     }
 
@@ -313,11 +255,17 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct Contact(Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
 
-    /// <summary>One split loop, with its chunk count for this step; made once per world.</summary>
-    private sealed class ChunkWork(PhysicsWorld world, Action<PhysicsWorld, int, int> run) : IChunkedWork
+    /// <summary>One split loop over a range of slots, with this step's slot and chunk counts; made once per world.</summary>
+    private sealed class ChunkWork(PhysicsWorld world, Action<PhysicsWorld, int, int, StepScratch> range) : IChunkedWork
     {
+        public int Slots { get; set; }
+
         public int Chunks { get; set; }
 
-        public void RunChunk(int chunk) => run(world, chunk, Chunks);
+        public void RunChunk(int chunk)
+        {
+            var (from, to) = ChunkRange(chunk, Chunks, Slots);
+            range(world, from, to, world._scratch[chunk]);
+        }
     }
 }
