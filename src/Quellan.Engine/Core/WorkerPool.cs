@@ -7,10 +7,10 @@ internal interface IChunkedWork
 }
 
 /// <summary>
-/// A few background threads that help the game thread through chunked work, allocation-free: the hot
-/// loops of a physics step over thousands of shapes. The caller takes chunks too and returns once all are
-/// done, so the work is finished and visible when <see cref="Run"/> returns. One caller at a time; a second
-/// one (another runtime on another thread) simply runs its chunks itself.
+/// A few background threads that help the game thread through chunked work, allocation-free: the loops of
+/// a busy physics step, thousands of rising numbers, hundreds of particle bursts. The caller takes chunks
+/// too and returns once all are done, so the work is finished and visible when <see cref="Run"/> returns.
+/// One caller at a time; a second one (another runtime on another thread) simply runs its chunks itself.
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
@@ -43,7 +43,7 @@ internal sealed class WorkerPool : IDisposable
         }
     }
 
-    /// <summary>Shared by every runtime of the process: one spare core is left for everything else.</summary>
+    /// <summary>Shared by every runtime of the process: besides the game thread, one core is left for everything else.</summary>
     public static WorkerPool Shared { get; } = new(Math.Clamp(Environment.ProcessorCount - 2, 0, 5));
 
     public int Workers => _threads.Length;

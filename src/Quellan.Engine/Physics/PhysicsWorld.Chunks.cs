@@ -9,7 +9,6 @@ namespace Quellan.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-
     private readonly StepScratch[] _scratch = CreateScratch(Math.Max(1, WorkerPool.Shared.Workers + 1) * 2);
     private ChunkWork? _bodyWork;
     private ChunkWork? _shapeWork;
@@ -30,11 +29,11 @@ public sealed partial class PhysicsWorld
         return scratch;
     }
 
-    private static (int From, int To) ChunkRange(int chunk, int chunks, int slots) =>
-        ((int)((long)chunk * slots / chunks), (int)((long)(chunk + 1) * slots / chunks));
-
     /// <summary>Below this many slots a loop is not worth handing to other threads.</summary>
     internal int MinSlotsToSplit { get; set; } = 1024;
+
+    private static (int From, int To) ChunkRange(int chunk, int chunks, int slots) =>
+        ((int)((long)chunk * slots / chunks), (int)((long)(chunk + 1) * slots / chunks));
 
     private int ChunksFor(int slots) => slots >= MinSlotsToSplit ? _scratch.Length : 1;
 
