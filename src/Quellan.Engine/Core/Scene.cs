@@ -331,7 +331,7 @@ public sealed class Scene
             return;
         }
 
-        _newUpdaters.Sort(ComponentOrder.Compare);
+        _newUpdaters.Sort(ByOrder);
         var a = 0;
         var b = 0;
         while (a < _updaters.Count || b < _newUpdaters.Count)
@@ -535,7 +535,7 @@ public sealed class Scene
             c.InUpdateList = true;
             if (_inUpdatePass && c.Order > _updatePassOrder)
             {
-                var at = _passUpdaters.BinarySearch(c, ComponentOrder.Instance);
+                var at = _passUpdaters.BinarySearch(c, OrderComparer);
                 _passUpdaters.Insert(~at, c);
             }
             else
@@ -652,15 +652,9 @@ public sealed class Scene
         }
     }
 
-    private sealed class ComponentOrder : IComparer<Component>
-    {
-        public static readonly ComponentOrder Instance = new();
-
-        // Sorting through an IComparer makes a delegate on every call; this one is made once.
-        public static readonly Comparison<Component> Compare = static (x, y) => x.Order.CompareTo(y.Order);
-
-        int IComparer<Component>.Compare(Component? x, Component? y) => x!.Order.CompareTo(y!.Order);
-    }
+    // Sorting through an IComparer makes a delegate on every call, so sorts take the comparison itself.
+    private static readonly Comparison<Component> ByOrder = static (x, y) => x.Order.CompareTo(y.Order);
+    private static readonly IComparer<Component> OrderComparer = Comparer<Component>.Create(ByOrder);
 
     private static ComponentHooks OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
         (Declares(t, "Update", Type.EmptyTypes) ? ComponentHooks.Update : 0)

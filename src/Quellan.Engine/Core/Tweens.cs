@@ -217,8 +217,7 @@ public sealed class TweenRunner
 
         public void RunChunk(int chunk)
         {
-            var from = (int)((long)chunk * Count / ParallelChunks);
-            var to = (int)((long)(chunk + 1) * Count / ParallelChunks);
+            var (from, to) = WorkerPool.ChunkRange(chunk, ParallelChunks, Count);
             for (var i = from; i < to; i++)
             {
                 var e = runner._active[i];

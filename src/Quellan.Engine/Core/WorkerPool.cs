@@ -48,6 +48,10 @@ internal sealed class WorkerPool : IDisposable
 
     public int Workers => _threads.Length;
 
+    /// <summary>Items <c>From</c> … <c>To</c> − 1 of <paramref name="count"/>, as chunk <paramref name="chunk"/> of <paramref name="chunks"/> equal parts.</summary>
+    public static (int From, int To) ChunkRange(int chunk, int chunks, int count) =>
+        ((int)((long)chunk * count / chunks), (int)((long)(chunk + 1) * count / chunks));
+
     /// <summary>Runs chunks 0 … <paramref name="chunks"/> − 1 of <paramref name="work"/> and waits for all of them.</summary>
     public void Run(IChunkedWork work, int chunks)
     {

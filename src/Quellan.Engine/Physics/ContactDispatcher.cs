@@ -98,16 +98,15 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
             return;
         }
 
-        DeliverTo(target, self, other, kind, collision);
+        DeliverTo(target, self, other, kind, hook, collision);
         if (bodyObject is not null)
         {
-            DeliverTo(bodyObject, self, other, kind, collision);
+            DeliverTo(bodyObject, self, other, kind, hook, collision);
         }
     }
 
-    private void DeliverTo(GameObject target, Collider2D self, Collider2D other, ContactKind kind, Collision2D? collision)
+    private void DeliverTo(GameObject target, Collider2D self, Collider2D other, ContactKind kind, ComponentHooks hook, Collision2D? collision)
     {
-        var hook = HookOf(kind);
         if ((target.ContactHooks & hook) == 0)
         {
             return;

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private ChunkWork? _moveWork;
     private ChunkWork? _triggerWork;
     private ChunkWork? _writeBackWork;
+    // The length of the step being taken, for the split loops.
     private float _stepDt;
 
     private static StepScratch[] CreateScratch(int count)
@@ -32,9 +33,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Below this many slots a loop is not worth handing to other threads.</summary>
     internal int MinSlotsToSplit { get; set; } = 1024;
 
-    private static (int From, int To) ChunkRange(int chunk, int chunks, int slots) =>
-        ((int)((long)chunk * slots / chunks), (int)((long)(chunk + 1) * slots / chunks));
-
     private int ChunksFor(int slots) => slots >= MinSlotsToSplit ? _scratch.Length : 1;
 
     /// <summary>Runs <paramref name="range"/> over the body or the shape slots, in chunks; returns how many.</summary>
@@ -49,9 +47,8 @@ public sealed partial class PhysicsWorld
         return chunks;
     }
 
-    private void BeginBodies(float dt)
+    private void BeginBodies()
     {
-        _stepDt = dt;
         var chunks = RunInChunks(ref _bodyWork, overBodies: true, static (world, from, to, scratch) => world.BeginBodyRange(from, to, world._stepDt, scratch));
 
         // Bodies under a parent object after the others, one after another: a parent may have just moved.
@@ -61,7 +58,7 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < scratch.NestedCount; k++)
             {
                 var i = scratch.Nested[k];
-                BeginBody(ref _bodies[i], _bodyRefs[i]!.Transform, dt, scratch);
+                BeginBody(ref _bodies[i], _bodyRefs[i]!.Transform, _stepDt, scratch);
             }
 
             scratch.NestedCount = 0;
@@ -119,7 +116,7 @@ public sealed partial class PhysicsWorld
             AddPath(scratch.Path[p].Position, scratch.Path[p].Time);
         }
 
-        var (from, to) = ChunkRange(chunk, chunks, _bodyHighWater);
+        var (from, to) = WorkerPool.ChunkRange(chunk, chunks, _bodyHighWater);
         for (var i = from; i < to; i++)
         {
             ref var b = ref _bodies[i];
@@ -132,9 +129,8 @@ public sealed partial class PhysicsWorld
         scratch.PathCount = 0;
     }
 
-    private void MoveAllDynamic(float dt)
+    private void MoveAllDynamic()
     {
-        _stepDt = dt;
         var chunks = RunInChunks(ref _moveWork, overBodies: true, static (world, from, to, scratch) => world.MoveRange(from, to, scratch));
 
         // Paths and contacts in body order, as one loop over the bodies would have left them.
@@ -263,7 +259,7 @@ public sealed partial class PhysicsWorld
 
         public void RunChunk(int chunk)
         {
-            var (from, to) = ChunkRange(chunk, Chunks, Slots);
+            var (from, to) = WorkerPool.ChunkRange(chunk, Chunks, Slots);
             range(world, from, to, world._scratch[chunk]);
         }
     }

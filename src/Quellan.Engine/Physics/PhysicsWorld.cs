@@ -220,10 +220,11 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         _pathCount = 0;
-        BeginBodies(dt);
+        _stepDt = dt;
+        BeginBodies();
         BeginShapes();
         BuildSolidGrid();
-        MoveAllDynamic(dt);
+        MoveAllDynamic();
         FindTriggerPairs();
         WriteBack();
     }
@@ -853,22 +854,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        int slot;
-        if (_freeBodyCount > 0)
-        {
-            slot = _freeBodies[--_freeBodyCount];
-        }
-        else
-        {
-            if (_bodyHighWater == _bodies.Length)
-            {
-                Array.Resize(ref _bodies, _bodyHighWater * 2);
-                Array.Resize(ref _bodyRefs, _bodyHighWater * 2);
-            }
-
-            slot = _bodyHighWater++;
-        }
-
+        var slot = TakeSlot(ref _bodies, ref _bodyRefs, _freeBodies, ref _freeBodyCount, ref _bodyHighWater);
         rb.Slot = slot;
         _bodyRefs[slot] = rb;
         rb.TakeHeldState(out var velocity, out var force);
@@ -954,22 +940,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        int slot;
-        if (_freeShapeCount > 0)
-        {
-            slot = _freeShapes[--_freeShapeCount];
-        }
-        else
-        {
-            if (_shapeHighWater == _shapes.Length)
-            {
-                Array.Resize(ref _shapes, _shapeHighWater * 2);
-                Array.Resize(ref _colliderRefs, _shapeHighWater * 2);
-            }
-
-            slot = _shapeHighWater++;
-        }
-
+        var slot = TakeSlot(ref _shapes, ref _colliderRefs, _freeShapes, ref _freeShapeCount, ref _shapeHighWater);
         c.Slot = slot;
         _colliderRefs[slot] = c;
         _shapes[slot] = new ShapeState
@@ -1156,6 +1127,24 @@ public sealed partial class PhysicsWorld
         var scale2 = new Vector2(scale.X, scale.Y);
         c.Measure(scale2, out s.HalfExtents, out s.Radius);
         offset = c.Offset * scale2;
+    }
+
+    /// <summary>A freed slot if there is one, else a new one past the high-water mark (the state and reference arrays grow together).</summary>
+    private static int TakeSlot<TState, TRef>(ref TState[] states, ref TRef?[] refs, int[] free, ref int freeCount, ref int highWater)
+        where TRef : class
+    {
+        if (freeCount > 0)
+        {
+            return free[--freeCount];
+        }
+
+        if (highWater == states.Length)
+        {
+            Array.Resize(ref states, highWater * 2);
+            Array.Resize(ref refs, highWater * 2);
+        }
+
+        return highWater++;
     }
 
     private static void Push(ref int[] stack, ref int count, int value)

@@ -12,6 +12,7 @@ internal sealed class ParticleRunner : IChunkedWork
 
     private readonly List<ParticleBurst> _playing = [];
     private float _deltaTime;
+    private int _chunks;
 
     public int Count => _playing.Count;
 
@@ -33,7 +34,8 @@ internal sealed class ParticleRunner : IChunkedWork
         }
 
         _deltaTime = deltaTime;
-        WorkerPool.Shared.Run(this, n >= MinBurstsToSplit ? Chunks : 1);
+        _chunks = n >= MinBurstsToSplit ? Chunks : 1;
+        WorkerPool.Shared.Run(this, _chunks);
 
         // Bursts that have burnt out, or were switched off, leave the list; playing or switching on lists them again.
         var kept = 0;
@@ -55,9 +57,7 @@ internal sealed class ParticleRunner : IChunkedWork
 
     void IChunkedWork.RunChunk(int chunk)
     {
-        var chunks = _playing.Count >= MinBurstsToSplit ? Chunks : 1;
-        var from = (int)((long)chunk * _playing.Count / chunks);
-        var to = (int)((long)(chunk + 1) * _playing.Count / chunks);
+        var (from, to) = WorkerPool.ChunkRange(chunk, _chunks, _playing.Count);
         for (var i = from; i < to; i++)
         {
             var b = _playing[i];

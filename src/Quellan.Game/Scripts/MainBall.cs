@@ -456,15 +456,16 @@ public sealed partial class MainBall : SkillManager
             return;
         }
 
-        // Composed on the stack, and made a string only when it reads differently from what is shown.
+        // Composed on the stack (48 characters hold any three ints), and made a string only when it reads
+        // differently from what is shown.
         var (level, exp, totle) = _shownLevel;
         Span<char> text = stackalloc char[48];
-        if (text.TryWrite(CultureInfo.InvariantCulture, $"Lv{level}:{exp}/{totle}", out var length) && text[..length].SequenceEqual(Lv.Text))
+        text.TryWrite(CultureInfo.InvariantCulture, $"Lv{level}:{exp}/{totle}", out var length);
+        var shown = text[..length];
+        if (!shown.SequenceEqual(Lv.Text))
         {
-            return;
+            Lv.Text = new string(shown);
         }
-
-        Lv.Text = string.Create(CultureInfo.InvariantCulture, $"Lv{level}:{exp}/{totle}");
     }
 
     private void CheckStuck(float dt)
