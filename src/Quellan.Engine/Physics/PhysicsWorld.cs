@@ -11,8 +11,10 @@ namespace Quellan.Engine.Physics;
  *   4. each dynamic body sweeps its solid shapes through that grid: it stops at the first solid it
  *      reaches, reflects about the normal (the sum of the normals of everything met at that instant),
  *      and goes on with the rest of the step, bounce after bounce; its path is kept
- *   5. triggers go into one grid per layer by the bounds of their paths; every collider is tested, along
- *      both paths, against the triggers of the layers it touches, which gives the trigger pairs of this step
+ *   5. triggers go into one grid per layer by the bounds of their paths, and the other shapes without a
+ *      dynamic body into one more; every trigger and every dynamic shape is tested, along both paths,
+ *      against the triggers of the layers it touches, and every trigger against those other shapes, which
+ *      gives the trigger pairs of this step
  *   6. dynamic bodies write their position to their object
  * Contacts found on the way are delivered afterwards (DispatchContacts), never during the step.
  *
@@ -71,6 +73,11 @@ public sealed partial class PhysicsWorld
 
     // Made when a layer first holds a live trigger; a shape only looks into the grids of layers it touches.
     private readonly ShapeGrid?[] _triggerGrids = new ShapeGrid?[32];
+
+    // The solids without a dynamic body, by the bounds of their paths: the triggers look for them, not the
+    // other way round. A brick has dozens of weapon areas around it, and a few bricks asking for all of
+    // them would leave one chunk of the search with most of the work.
+    private readonly ShapeGrid _fixedSolidGrid = new();
     private readonly List<Collider2D> _relinkScratch = [];
 
     private BodyState[] _bodies = new BodyState[16];
@@ -618,14 +625,26 @@ public sealed partial class PhysicsWorld
             (_triggerGrids[layer] ??= new ShapeGrid()).Clear();
         }
 
+        _fixedSolidGrid.Clear();
         for (var i = 0; i < _shapeHighWater; i++)
         {
             ref var s = ref _shapes[i];
-            if (s.InUse && s.Live && s.IsTrigger)
+            if (!s.InUse || !s.Live)
+            {
+                continue;
+            }
+
+            if (s.IsTrigger)
             {
                 _triggerGrids[s.Layer]!.Add(i, s.SweptMin, s.SweptMax);
             }
+            else if (IsFixedSolid(ref s))
+            {
+                _fixedSolidGrid.Add(i, s.SweptMin, s.SweptMax);
+            }
         }
+
+        _fixedSolidGrid.Build();
 
         layers = _triggerLayers;
         while (layers != 0)
@@ -647,6 +666,18 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (!x.IsTrigger)
+            {
+                if (IsFixedSolid(ref x))
+                {
+                    continue;
+                }
+            }
+            else if (_fixedSolidGrid.Count > 0)
+            {
+                TestFixedSolids(i, ref x, scratch);
+            }
+
             // Only the layers this one touches, and for an unmoving shape only those with moving triggers:
             // most shapes (weapon areas among themselves, balls among weapon areas) query nothing at all.
             var layers = _layerMasks[x.Layer] & (x.Moves ? _triggerLayers : _movingTriggerLayers);
@@ -655,6 +686,30 @@ public sealed partial class PhysicsWorld
                 var layer = BitOperations.TrailingZeroCount(layers);
                 layers &= layers - 1;
                 TestTriggers(i, ref x, _triggerGrids[layer]!, scratch);
+            }
+        }
+    }
+
+    /// <summary>A solid shape without a dynamic body: the triggers find it, it looks for none.</summary>
+    private bool IsFixedSolid(ref ShapeState s) => !s.IsTrigger && (s.Body < 0 || _bodies[s.Body].Type != RigidbodyType2D.Dynamic);
+
+    /// <summary>Tests trigger <paramref name="i"/> against the solids without a dynamic body in the layers it touches.</summary>
+    private void TestFixedSolids(int i, ref ShapeState x, StepScratch scratch)
+    {
+        var mask = _layerMasks[x.Layer];
+        var n = _fixedSolidGrid.Query(x.SweptMin, x.SweptMax, ref scratch.Candidates, 0);
+        for (var k = 0; k < n; k++)
+        {
+            var j = scratch.Candidates[k];
+            ref var t = ref _shapes[j];
+            if ((mask & (1u << t.Layer)) == 0 || (!x.Moves && !t.Moves) || (x.Body >= 0 && x.Body == t.Body))
+            {
+                continue;
+            }
+
+            if (SweptOverlap(ref x, ref t, out var endInside))
+            {
+                scratch.AddPair(x.Id, _colliderRefs[i]!, t.Id, _colliderRefs[j]!, endInside);
             }
         }
     }

@@ -267,6 +267,28 @@ public sealed class ContactTests
         Assert.Equal(["enter:post", "exit:post"], ballLog.Entries);
     }
 
+    [Theory]
+    [InlineData("no body", null)]
+    [InlineData("static body", RigidbodyType2D.Static)]
+    [InlineData("kinematic body", RigidbodyType2D.Kinematic)]
+    public void A_flying_trigger_meets_every_unmoving_solid_it_passes_on_a_layer_it_touches(string what, RigidbodyType2D? body)
+    {
+        using var arena = new Arena();
+        arena.World.SetLayerCollision(0, 3, false);
+        var solid = arena.Box(what, new Vector2(2f, 0f), new Vector2(0.8f, 0.8f), body: body).GameObject.AddComponent<ContactLog>();
+        var apart = arena.Box("apart", new Vector2(4f, 0f), new Vector2(0.8f, 0.8f), body: body, layer: 3).GameObject.AddComponent<ContactLog>();
+        var knife = arena.Box("knife", Vector2.Zero, new Vector2(0.1f, 0.1f), trigger: true, body: RigidbodyType2D.Kinematic);
+        knife.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(30f, 0f);
+        var knifeLog = knife.GameObject.AddComponent<ContactLog>();
+
+        arena.Step(15);
+
+        Assert.True(knife.Transform.Position.X > 6f);
+        Assert.Equal([$"enter:{what}", $"exit:{what}"], knifeLog.Entries);
+        Assert.Equal(["enter:knife", "exit:knife"], solid.Entries);
+        Assert.Empty(apart.Entries);
+    }
+
     [Fact]
     public void Two_colliders_without_moving_bodies_never_report()
     {
