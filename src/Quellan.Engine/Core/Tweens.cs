@@ -32,17 +32,20 @@ public interface IParallelTweenTarget : ITweenTarget
 
 public readonly struct TweenHandle
 {
-    internal TweenHandle(TweenRunner.Entry entry)
+    internal TweenHandle(TweenRunner runner, int slot, int version)
     {
-        Entry = entry;
-        Version = entry.Version;
+        Runner = runner;
+        Slot = slot;
+        Version = version;
     }
 
-    internal TweenRunner.Entry? Entry { get; }
+    internal TweenRunner? Runner { get; }
+
+    internal int Slot { get; }
 
     internal int Version { get; }
 
-    public bool IsRunning => Entry is not null && Entry.Version == Version && Entry.Active;
+    public bool IsRunning => Runner is not null && Runner.IsRunning(Slot, Version);
 }
 
 /// <summary>Float tweens from 0 to 1 on game time; stepped once per frame after the timed routines.</summary>
@@ -52,11 +55,18 @@ public sealed class TweenRunner
     private const int MinParallelTargets = 512;
     private const int ParallelChunks = 8;
 
-    private readonly List<Entry> _active = [];
+    // Tweens live in one array of slots and run in start order through _order: a frame's passes read
+    // thousands of them one after another, without a hop to an object for each.
+    private Slot[] _slots = new Slot[64];
+    private int[] _order = new int[64];
+    private int _orderCount;
+    private int[] _free = new int[64];
+    private int _freeCount;
+    private int _slotHighWater;
+    private int _parallelRunning;
     private ParallelSteps? _parallelSteps;
-    private readonly Stack<Entry> _free = new();
 
-    public int Count => _active.Count;
+    public int Count => _orderCount;
 
     public static float Evaluate(Ease ease, float x)
     {
@@ -87,143 +97,204 @@ public sealed class TweenRunner
 
     public void Kill(TweenHandle handle)
     {
-        if (handle.IsRunning)
+        if (ReferenceEquals(handle.Runner, this) && IsRunning(handle.Slot, handle.Version))
         {
-            handle.Entry!.Active = false;
+            Stop(ref _slots[handle.Slot]);
         }
     }
 
+    internal bool IsRunning(int slot, int version) =>
+        (uint)slot < (uint)_slotHighWater && _slots[slot].Version == version && _slots[slot].Active;
+
     internal void Tick(float deltaTime)
     {
-        var n = _active.Count;
-        var parallel = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var e = _active[i];
-            if (!e.Active)
-            {
-                continue;
-            }
-
-            e.Elapsed += deltaTime;
-            e.Value = Evaluate(e.Ease, e.Duration <= 0f ? 1f : e.Elapsed / e.Duration);
-            if (e.Parallel)
-            {
-                parallel++;
-            }
-        }
-
-        var split = parallel >= MinParallelTargets;
+        // Tweens started by this frame's callbacks wait for the next frame.
+        var n = _orderCount;
+        var split = _parallelRunning >= MinParallelTargets;
         if (split)
         {
             _parallelSteps ??= new ParallelSteps(this);
             _parallelSteps.Count = n;
+            _parallelSteps.DeltaTime = deltaTime;
             WorkerPool.Shared.Run(_parallelSteps, ParallelChunks);
         }
 
+        var w = 0;
         for (var i = 0; i < n; i++)
         {
-            var e = _active[i];
-            if (!e.Active)
+            var k = _order[i];
+            if (_slots[k].Active)
             {
-                continue;
-            }
-
-            if (e.Target is not null)
-            {
-                if (!split || !e.Parallel)
+                ref var s = ref _slots[k];
+                if (!split)
                 {
-                    e.Target.OnTweenUpdate(e.Value);
+                    Advance(ref s, deltaTime);
                 }
-            }
-            else
-            {
-                e.OnUpdate?.Invoke(e.Value);
-            }
 
-            if (e.Elapsed >= e.Duration && e.Active)
-            {
-                e.Active = false;
-                if (e.Target is not null)
+                if (s.Target is { } target)
                 {
-                    e.Target.OnTweenComplete();
+                    if (!split || !s.Parallel)
+                    {
+                        target.OnTweenUpdate(s.Value);
+                    }
                 }
                 else
                 {
-                    e.OnComplete?.Invoke();
+                    s.OnUpdate?.Invoke(s.Value);
                 }
-            }
-        }
 
-        var w = 0;
-        for (var i = 0; i < _active.Count; i++)
-        {
-            var e = _active[i];
-            if (e.Active)
+                // Callbacks may start tweens, which can move the slots: look the slot up again.
+                Complete(k);
+            }
+
+            if (_slots[k].Active)
             {
-                _active[w++] = e;
+                _order[w++] = k;
             }
             else
             {
-                e.Version++;
-                e.Target = null;
-                e.Parallel = false;
-                e.OnUpdate = null;
-                e.OnComplete = null;
-                _free.Push(e);
+                Release(k);
             }
         }
 
-        _active.RemoveRange(w, _active.Count - w);
+        // Tweens started during the pass keep their places after the ones that stay.
+        Array.Copy(_order, n, _order, w, _orderCount - n);
+        _orderCount = w + (_orderCount - n);
+    }
+
+    private static void Advance(ref Slot s, float deltaTime)
+    {
+        s.Elapsed += deltaTime;
+        s.Value = Evaluate(s.Ease, s.Duration <= 0f ? 1f : s.Elapsed / s.Duration);
+    }
+
+    private void Complete(int k)
+    {
+        ref var s = ref _slots[k];
+        if (!s.Active || s.Elapsed < s.Duration)
+        {
+            return;
+        }
+
+        Stop(ref s);
+        if (s.Target is { } target)
+        {
+            target.OnTweenComplete();
+        }
+        else
+        {
+            s.OnComplete?.Invoke();
+        }
+    }
+
+    private void Stop(ref Slot s)
+    {
+        s.Active = false;
+        if (s.Parallel)
+        {
+            _parallelRunning--;
+        }
+    }
+
+    private void Release(int k)
+    {
+        ref var s = ref _slots[k];
+        s.Version++;
+        s.Target = null;
+        s.Parallel = false;
+        s.OnUpdate = null;
+        s.OnComplete = null;
+        if (_freeCount == _free.Length)
+        {
+            Array.Resize(ref _free, _freeCount * 2);
+        }
+
+        _free[_freeCount++] = k;
     }
 
     private TweenHandle Add(float duration, Ease ease, ITweenTarget? target, Action<float>? onUpdate, Action? onComplete)
     {
-        var e = _free.Count > 0 ? _free.Pop() : new Entry();
-        e.Duration = duration;
-        e.Ease = ease;
-        e.Elapsed = 0f;
-        e.Target = target;
-        e.Parallel = target is IParallelTweenTarget;
-        e.OnUpdate = onUpdate;
-        e.OnComplete = onComplete;
-        e.Active = true;
-        _active.Add(e);
-        return new TweenHandle(e);
+        int k;
+        if (_freeCount > 0)
+        {
+            k = _free[--_freeCount];
+        }
+        else
+        {
+            if (_slotHighWater == _slots.Length)
+            {
+                Array.Resize(ref _slots, _slotHighWater * 2);
+            }
+
+            k = _slotHighWater++;
+        }
+
+        if (_orderCount == _order.Length)
+        {
+            Array.Resize(ref _order, _orderCount * 2);
+        }
+
+        _order[_orderCount++] = k;
+        ref var s = ref _slots[k];
+        s.Duration = duration;
+        s.Ease = ease;
+        s.Elapsed = 0f;
+        s.Value = 0f;
+        s.Target = target;
+        s.Parallel = target is IParallelTweenTarget;
+        s.OnUpdate = onUpdate;
+        s.OnComplete = onComplete;
+        s.Active = true;
+        if (s.Parallel)
+        {
+            _parallelRunning++;
+        }
+
+        return new TweenHandle(this, k, s.Version);
     }
 
-    internal sealed class Entry
+    private struct Slot
     {
-        public float Duration { get; set; }
-        public float Elapsed { get; set; }
-        public Ease Ease { get; set; }
-        public ITweenTarget? Target { get; set; }
-        public Action<float>? OnUpdate { get; set; }
-        public Action? OnComplete { get; set; }
-        public bool Active { get; set; }
-        public int Version { get; set; }
-
-        /// <summary>The target may be stepped on a worker thread; kept here so the frame's passes need not look at it.</summary>
-        public bool Parallel { get; set; }
+        public ITweenTarget? Target;
+        public Action<float>? OnUpdate;
+        public Action? OnComplete;
+        public float Duration;
+        public float Elapsed;
 
         /// <summary>This frame's eased value.</summary>
-        public float Value { get; set; }
+        public float Value;
+        public int Version;
+        public Ease Ease;
+        public bool Active;
+
+        /// <summary>The target may be stepped on a worker thread; kept here so the frame's passes need not look at it.</summary>
+        public bool Parallel;
     }
 
-    /// <summary>The steps of the parallel targets among the first <see cref="Count"/> entries, in chunks.</summary>
+    /// <summary>Advances the first <see cref="Count"/> tweens in chunks and steps the parallel targets among them.</summary>
     private sealed class ParallelSteps(TweenRunner runner) : IChunkedWork
     {
         public int Count { get; set; }
 
+        public float DeltaTime { get; set; }
+
         public void RunChunk(int chunk)
         {
             var (from, to) = WorkerPool.ChunkRange(chunk, ParallelChunks, Count);
+            var slots = runner._slots;
+            var order = runner._order;
             for (var i = from; i < to; i++)
             {
-                var e = runner._active[i];
-                if (e.Active && e.Parallel)
+                ref var s = ref slots[order[i]];
+                if (!s.Active)
                 {
-                    e.Target!.OnTweenUpdate(e.Value);
+                    continue;
+                }
+
+                Advance(ref s, DeltaTime);
+                if (s.Parallel)
+                {
+                    s.Target!.OnTweenUpdate(s.Value);
                 }
             }
         }

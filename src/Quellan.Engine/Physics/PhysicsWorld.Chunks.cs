@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
         _liveTriggers = 0;
         _triggerLayers = 0;
         _movingTriggerLayers = 0;
+        var dynamicSolidLayers = 0u;
         var direct = _scratch[0];
         for (var c = 0; c < chunks; c++)
         {
@@ -98,10 +99,14 @@ public sealed partial class PhysicsWorld
             _liveTriggers += scratch.LiveTriggers;
             _triggerLayers |= scratch.TriggerLayers;
             _movingTriggerLayers |= scratch.MovingTriggerLayers;
+            dynamicSolidLayers |= scratch.DynamicSolidLayers;
             scratch.LiveTriggers = 0;
             scratch.TriggerLayers = 0;
             scratch.MovingTriggerLayers = 0;
+            scratch.DynamicSolidLayers = 0;
         }
+
+        _queriedTriggerLayers = QueriedTriggerLayers(dynamicSolidLayers);
     }
 
     private void SweepBounds() =>
@@ -216,6 +221,7 @@ public sealed partial class PhysicsWorld
         public int LiveTriggers;
         public uint TriggerLayers;
         public uint MovingTriggerLayers;
+        public uint DynamicSolidLayers;
 
         public void AddRelink(int shape) => Append(ref Relink, ref RelinkCount, shape);
 

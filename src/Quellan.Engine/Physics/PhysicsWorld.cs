@@ -12,9 +12,9 @@ namespace Quellan.Engine.Physics;
  *      reaches, reflects about the normal (the sum of the normals of everything met at that instant),
  *      and goes on with the rest of the step, bounce after bounce; its path is kept
  *   5. triggers go into one grid per layer by the bounds of their paths, and the other shapes without a
- *      dynamic body into one more; every trigger and every dynamic shape is tested, along both paths,
- *      against the triggers of the layers it touches, and every trigger against those other shapes, which
- *      gives the trigger pairs of this step
+ *      dynamic body into one more; every dynamic shape is tested, along both paths, against the triggers
+ *      of the layers it touches, every trigger against those of the layers it touches at or below its
+ *      own and against those other shapes, which gives the trigger pairs of this step
  *   6. dynamic bodies write their position to their object
  * Contacts found on the way are delivered afterwards (DispatchContacts), never during the step.
  *
@@ -100,6 +100,9 @@ public sealed partial class PhysicsWorld
     // Layers holding live triggers in this step, and those holding moving ones.
     private uint _triggerLayers;
     private uint _movingTriggerLayers;
+
+    // Trigger layers some shape looks into this step; a grid is built for these only.
+    private uint _queriedTriggerLayers;
 
     internal PhysicsWorld()
     {
@@ -351,7 +354,14 @@ public sealed partial class PhysicsWorld
             s.GeometryDirty = false;
         }
 
-        if (s.IsTrigger)
+        if (!s.IsTrigger)
+        {
+            if (s.Body >= 0 && _bodies[s.Body].Type == RigidbodyType2D.Dynamic)
+            {
+                scratch.DynamicSolidLayers |= 1u << s.Layer;
+            }
+        }
+        else
         {
             scratch.LiveTriggers++;
             scratch.TriggerLayers |= 1u << s.Layer;
@@ -636,7 +646,10 @@ public sealed partial class PhysicsWorld
 
             if (s.IsTrigger)
             {
-                _triggerGrids[s.Layer]!.Add(i, s.SweptMin, s.SweptMax);
+                if ((_queriedTriggerLayers & (1u << s.Layer)) != 0)
+                {
+                    _triggerGrids[s.Layer]!.Add(i, s.SweptMin, s.SweptMax);
+                }
             }
             else if (IsFixedSolid(ref s))
             {
@@ -646,7 +659,7 @@ public sealed partial class PhysicsWorld
 
         _fixedSolidGrid.Build();
 
-        layers = _triggerLayers;
+        layers = _queriedTriggerLayers;
         while (layers != 0)
         {
             var layer = BitOperations.TrailingZeroCount(layers);
@@ -681,13 +694,47 @@ public sealed partial class PhysicsWorld
             // Only the layers this one touches, and for an unmoving shape only those with moving triggers:
             // most shapes (weapon areas among themselves, balls among weapon areas) query nothing at all.
             var layers = _layerMasks[x.Layer] & (x.Moves ? _triggerLayers : _movingTriggerLayers);
+            if (x.IsTrigger)
+            {
+                layers &= AtOrBelow(x.Layer);
+            }
+
             while (layers != 0)
             {
                 var layer = BitOperations.TrailingZeroCount(layers);
                 layers &= layers - 1;
-                TestTriggers(i, ref x, _triggerGrids[layer]!, scratch);
+                TestTriggers(i, ref x, _triggerGrids[layer]!, sameLayer: layer == x.Layer, scratch);
             }
         }
+    }
+
+    /// <summary>
+    /// A pair of triggers on two layers is found by the one on the higher layer, so a busy layer of weapon
+    /// areas that only board objects touch is never looked into and needs no grid.
+    /// </summary>
+    private static uint AtOrBelow(int layer) => layer == 31 ? uint.MaxValue : (2u << layer) - 1;
+
+    /// <summary>The trigger layers the dynamic solids on <paramref name="dynamicSolidLayers"/> and this step's triggers look into.</summary>
+    private uint QueriedTriggerLayers(uint dynamicSolidLayers)
+    {
+        var queried = 0u;
+        var layers = dynamicSolidLayers;
+        while (layers != 0)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            queried |= _layerMasks[layer];
+        }
+
+        layers = _triggerLayers;
+        while (layers != 0)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            queried |= _layerMasks[layer] & AtOrBelow(layer);
+        }
+
+        return queried & _triggerLayers;
     }
 
     /// <summary>A solid shape without a dynamic body: the triggers find it, it looks for none.</summary>
@@ -715,7 +762,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Tests shape <paramref name="i"/> against the triggers of one layer it touches.</summary>
-    private void TestTriggers(int i, ref ShapeState x, ShapeGrid grid, StepScratch scratch)
+    private void TestTriggers(int i, ref ShapeState x, ShapeGrid grid, bool sameLayer, StepScratch scratch)
     {
         var n = grid.Query(x.SweptMin, x.SweptMax, ref scratch.Candidates, 0);
         for (var k = 0; k < n; k++)
@@ -723,8 +770,8 @@ public sealed partial class PhysicsWorld
             var j = scratch.Candidates[k];
             ref var t = ref _shapes[j];
 
-            // Two triggers find each other twice; the lower slot speaks for the pair.
-            if (j == i || (x.IsTrigger && j < i) || (!x.Moves && !t.Moves) || (x.Body >= 0 && x.Body == t.Body))
+            // Two triggers on one layer find each other twice; the lower slot speaks for the pair.
+            if (j == i || (sameLayer && x.IsTrigger && j < i) || (!x.Moves && !t.Moves) || (x.Body >= 0 && x.Body == t.Body))
             {
                 continue;
             }

@@ -289,6 +289,24 @@ public sealed class ContactTests
         Assert.Empty(apart.Entries);
     }
 
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(5, 0)]
+    [InlineData(3, 3)]
+    public void Two_triggers_on_any_two_layers_meet_once(int flyingLayer, int restingLayer)
+    {
+        using var arena = new Arena();
+        var zone = arena.Box("zone", new Vector2(2f, 0f), new Vector2(0.8f, 0.8f), trigger: true, layer: restingLayer).GameObject.AddComponent<ContactLog>();
+        var knife = arena.Box("knife", Vector2.Zero, new Vector2(0.1f, 0.1f), trigger: true, body: RigidbodyType2D.Kinematic, layer: flyingLayer);
+        knife.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(30f, 0f);
+        var knifeLog = knife.GameObject.AddComponent<ContactLog>();
+
+        arena.Step(15);
+
+        Assert.Equal(["enter:zone", "exit:zone"], knifeLog.Entries);
+        Assert.Equal(["enter:knife", "exit:knife"], zone.Entries);
+    }
+
     [Fact]
     public void Two_colliders_without_moving_bodies_never_report()
     {
