@@ -10,13 +10,18 @@ namespace Quellan.Engine;
 public abstract class Component
 {
     private GameObject? _gameObject;
+
+    // A component never changes object, so its transform and scene are kept here: thousands of updates a
+    // frame reach the clock or their transform without a hop through the object.
+    private Transform? _transform;
+    private Scene? _scene;
     private bool _enabled = true;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not on an object.");
 
     internal GameObject? GameObjectOrNull => _gameObject;
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     public string Name => GameObject.Name;
 
@@ -68,11 +73,11 @@ public abstract class Component
     internal int RoutineCount { get; set; }
 
     // Shortcuts to the runtime every component runs in.
-    protected GameRuntime Runtime => GameObject.Scene.Runtime;
+    protected GameRuntime Runtime => Scene.Runtime;
 
-    protected Scene Scene => GameObject.Scene;
+    protected Scene Scene => _scene ?? GameObject.Scene;
 
-    protected GameClock Time => GameObject.Scene.Runtime.Time;
+    protected GameClock Time => Scene.Runtime.Time;
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
@@ -138,7 +143,12 @@ public abstract class Component
     {
     }
 
-    internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+    internal void Attach(GameObject gameObject)
+    {
+        _gameObject = gameObject;
+        _transform = gameObject.Transform;
+        _scene = gameObject.Scene;
+    }
 
     // The scene calls the steps through these, so overrides stay plain `protected override`.
     internal void RunAwake() => Awake();

@@ -12,6 +12,7 @@ public sealed class GameObject
     private string _name;
     private string _tag = Untagged;
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
 
     public const string Untagged = "Untagged";
 
@@ -74,21 +75,8 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.GameObject._activeSelf)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    /// <summary>Active itself and under active parents; kept up to date on every switch and move, so reading it walks nothing.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>Destroy was called; the object leaves at the end of the frame and lookups skip it already.</summary>
     public bool IsDestroying { get; internal set; }
@@ -106,8 +94,9 @@ public sealed class GameObject
             return;
         }
 
-        var wasActive = ActiveInHierarchy;
+        var wasActive = _activeInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         OnHierarchyActiveChanged(wasActive);
     }
 
@@ -240,12 +229,29 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Sets the flags of this object and its subtree from its parent's, before any component hears of a change.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var active = _activeSelf && (parent is null || parent.GameObject._activeInHierarchy);
+        if (active == _activeInHierarchy)
+        {
+            return;
+        }
+
+        _activeInHierarchy = active;
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            t.GetChild(i).GameObject.RefreshActiveInHierarchy();
+        }
+    }
+
     internal void OnHierarchyActiveChanged(bool wasActive)
     {
-        var isActive = ActiveInHierarchy;
-        if (wasActive != isActive)
+        if (wasActive != _activeInHierarchy)
         {
-            Scene.OnActiveChanged(this, isActive);
+            Scene.OnActiveChanged(this, _activeInHierarchy);
         }
     }
 }

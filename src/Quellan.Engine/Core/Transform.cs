@@ -166,6 +166,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
             Position = position;
@@ -212,6 +213,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        GameObject.RefreshActiveInHierarchy();
     }
 
     private Vector3 LocalToParent(Vector3 v)

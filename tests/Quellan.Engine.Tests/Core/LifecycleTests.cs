@@ -164,6 +164,49 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Active_in_hierarchy_and_live_components_follow_any_run_of_switches_and_moves()
+    {
+        using var rt = NewRuntime();
+        var random = new Random(3);
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 8; i++)
+        {
+            var o = rt.Scene.CreateObject($"o{i}", i == 0 ? null : objects[random.Next(i)].Transform);
+            o.AddComponent<Recorder>();
+            objects.Add(o);
+        }
+
+        for (var step = 0; step < 400; step++)
+        {
+            var o = objects[random.Next(objects.Count)];
+            if (random.Next(3) == 0)
+            {
+                var parent = objects[random.Next(objects.Count)].Transform;
+                if (parent != o.Transform && !parent.IsChildOf(o.Transform))
+                {
+                    o.Transform.SetParent(random.Next(4) == 0 ? null : parent);
+                }
+            }
+            else
+            {
+                o.SetActive(!o.ActiveSelf);
+            }
+
+            foreach (var x in objects)
+            {
+                var walked = true;
+                for (var t = x.Transform; t is not null; t = t.Parent)
+                {
+                    walked &= t.GameObject.ActiveSelf;
+                }
+
+                Assert.Equal(walked, x.ActiveInHierarchy);
+                Assert.Equal(walked, x.GetComponent<Recorder>()!.IsActiveAndEnabled);
+            }
+        }
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_but_lookups_drop_the_object_at_once()
     {
         using var rt = NewRuntime();
