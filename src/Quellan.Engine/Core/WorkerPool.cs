@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quellan.Engine;
 
 /// <summary>A piece of work split into numbered chunks that may run on any thread, in any order.</summary>
@@ -14,13 +16,13 @@ internal interface IChunkedWork
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
-    // About a tenth of a millisecond of spinning after a chunk before a worker goes to sleep.
-    private const int SpinRounds = 2000;
+    // A busy frame runs split loops with a millisecond or so of game code between them: a worker that
+    // slept through that gap would be woken late for the next loop, and the caller would wait for it.
+    private static readonly long SpinTicks = Stopwatch.Frequency * 3 / 1000;
     private const int SpinIterations = 20;
 
     private readonly Thread[] _threads;
     private readonly SemaphoreSlim _wake = new(0);
-    private readonly ManualResetEventSlim _done = new(false);
     private readonly Lock _gate = new();
     private IChunkedWork? _work;
     private int _chunks;
@@ -79,7 +81,6 @@ internal sealed class WorkerPool : IDisposable
             _chunks = chunks;
             _pending = chunks;
             _failure = null;
-            _done.Reset();
             Interlocked.Exchange(ref _cursor, run << 32);
 
             // Workers still spinning from the last run take chunks at once; only sleeping ones need waking.
@@ -90,13 +91,14 @@ internal sealed class WorkerPool : IDisposable
             }
 
             RunChunks();
+
+            // The last chunks are a few microseconds away: blocking would add a wake-up to every run.
             var spin = default(SpinWait);
-            while (Volatile.Read(ref _pending) != 0 && !spin.NextSpinWillYield)
+            while (Volatile.Read(ref _pending) != 0)
             {
                 spin.SpinOnce(sleep1Threshold: -1);
             }
 
-            _done.Wait();
             _work = null;
             if (_failure is { } failure)
             {
@@ -122,13 +124,14 @@ internal sealed class WorkerPool : IDisposable
     {
         while (!_disposed)
         {
-            // A step runs several split loops in a row: spinning a little catches the next one without a wake-up.
-            for (var spin = 0; spin < SpinRounds; spin++)
+            // A frame runs several split loops in a row: spinning a while catches the next one without a wake-up.
+            var idleSince = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetTimestamp() - idleSince < SpinTicks)
             {
                 if (HasOpenChunk())
                 {
                     RunChunks();
-                    spin = 0;
+                    idleSince = Stopwatch.GetTimestamp();
                 }
 
                 Thread.SpinWait(SpinIterations);
@@ -173,10 +176,7 @@ internal sealed class WorkerPool : IDisposable
                 Interlocked.CompareExchange(ref _failure, e, null);
             }
 
-            if (Interlocked.Decrement(ref _pending) == 0)
-            {
-                _done.Set();
-            }
+            Interlocked.Decrement(ref _pending);
         }
     }
 }
