@@ -18,6 +18,11 @@ internal sealed class TriggerPairs
     private int[] _order = new int[64];
     private int _currentCount;
 
+    // The other half of each radix pass.
+    private ulong[] _sortKeys = new ulong[64];
+    private int[] _sortOrder = new int[64];
+    private readonly int[] _digitCounts = new int[256];
+
     private struct Pair
     {
         public Collider2D A;
@@ -51,10 +56,69 @@ internal sealed class TriggerPairs
         p.EndInside = endInside;
     }
 
+    /// <summary>
+    /// Sorts the keys and their places together, a byte at a time from the lowest. Keys are two collider ids
+    /// and most of their bytes are the same for every pair, so most passes find one digit and are skipped:
+    /// thousands of pairs a step sort in a few linear passes.
+    /// </summary>
+    private void SortCurrent()
+    {
+        var n = _currentCount;
+        if (n < 64)
+        {
+            Array.Sort(_currentKeys, _order, 0, n);
+            return;
+        }
+
+        if (_sortKeys.Length < n)
+        {
+            _sortKeys = new ulong[_currentKeys.Length];
+            _sortOrder = new int[_currentKeys.Length];
+        }
+
+        var counts = _digitCounts;
+        for (var shift = 0; shift < 64; shift += 8)
+        {
+            Array.Clear(counts);
+            var keys = _currentKeys;
+            for (var i = 0; i < n; i++)
+            {
+                counts[(int)(keys[i] >> shift) & 0xFF]++;
+            }
+
+            if (counts[(int)(keys[0] >> shift) & 0xFF] == n)
+            {
+                continue;
+            }
+
+            var sum = 0;
+            for (var d = 0; d < 256; d++)
+            {
+                var c = counts[d];
+                counts[d] = sum;
+                sum += c;
+            }
+
+            var order = _order;
+            var toKeys = _sortKeys;
+            var toOrder = _sortOrder;
+            for (var i = 0; i < n; i++)
+            {
+                var key = keys[i];
+                var at = counts[(int)(key >> shift) & 0xFF]++;
+                toKeys[at] = key;
+                toOrder[at] = order[i];
+            }
+
+            (_currentKeys, _sortKeys) = (_sortKeys, _currentKeys);
+            (_order, _sortOrder) = (_sortOrder, _order);
+        }
+    }
+
     /// <summary>Emits this step's enters and exits and keeps the pairs still overlapping for the next step.</summary>
     public void End(ContactDispatcher events)
     {
-        Array.Sort(_currentKeys, _order, 0, _currentCount);
+        SortCurrent();
         var i = 0;
         var j = 0;
         while (i < _previousCount || j < _currentCount)

@@ -1,0 +1,94 @@
+using Quellan.Engine.Physics;
+
+namespace Quellan.Engine.Tests.Physics;
+
+public sealed class TriggerPairsTests
+{
+    /// <summary>
+    /// Thousands of pairs with ids spread over several bytes, found in a shuffled order: the enters come out in
+    /// key order, a pair seen again is quiet, a pair no longer seen exits, and one that ends outside exits at once.
+    /// </summary>
+    [Theory]
+    [InlineData(40)]
+    [InlineData(3000)]
+    public void Enters_and_exits_come_in_key_order_however_the_pairs_were_found(int count)
+    {
+        var random = new Random(9);
+        // Ids: one small side and one far apart, so keys differ in low and high bytes of both halves.
+        var pairs = new List<(uint A, uint B)>();
+        var seen = new HashSet<ulong>();
+        while (pairs.Count < count)
+        {
+            var a = (uint)random.Next(1, 70_000);
+            var b = (uint)random.Next(1, int.MaxValue);
+            if (a != b && seen.Add(Key(a, b)))
+            {
+                pairs.Add((a, b));
+            }
+        }
+
+        var world = new GameRuntime(new GameRuntimeOptions { Seed = 1 }).Physics;
+        var events = new ContactDispatcher(world);
+        var trigger = new TriggerPairs();
+        var byId = new Dictionary<uint, Collider2D>();
+        var ids = new Dictionary<Collider2D, uint>(ReferenceEqualityComparer.Instance);
+        Collider2D Of(uint id)
+        {
+            if (!byId.TryGetValue(id, out var c))
+            {
+                c = byId[id] = new CircleCollider2D();
+                ids[c] = id;
+            }
+
+            return c;
+        }
+
+        void Step(IEnumerable<(uint A, uint B)> found, Func<(uint A, uint B), bool> endInside)
+        {
+            trigger.Begin();
+            foreach (var p in found.OrderBy(_ => random.Next()))
+            {
+                // Either side may be the one that found the pair.
+                if (random.Next(2) == 0)
+                {
+                    trigger.Found(p.A, Of(p.A), p.B, Of(p.B), endInside(p));
+                }
+                else
+                {
+                    trigger.Found(p.B, Of(p.B), p.A, Of(p.A), endInside(p));
+                }
+            }
+
+            trigger.End(events);
+        }
+
+        List<(ContactKind, ulong)> Drain()
+        {
+            var list = new List<(ContactKind, ulong)>();
+            for (var i = 0; i < events.Count; i++)
+            {
+                ref var e = ref events[i];
+                list.Add((e.Kind, Key(ids[e.A], ids[e.B])));
+            }
+
+            return list;
+        }
+
+        Step(pairs, _ => true);
+        var first = Drain();
+        Assert.Equal(pairs.Select(p => Key(p.A, p.B)).Order().Select(k => (ContactKind.TriggerEnter, k)), first);
+
+        // Seen again: silent. Dropped: an exit. Seen but ending apart: an exit.
+        events = new ContactDispatcher(world);
+        var kept = pairs.Where((_, i) => i % 3 != 0).ToList();
+        Step(kept, p => Key(p.A, p.B) % 2 == 0);
+        var expected = pairs
+            .Select(p => Key(p.A, p.B))
+            .Where(k => !kept.Any(p => Key(p.A, p.B) == k) || k % 2 != 0)
+            .Order()
+            .Select(k => (ContactKind.TriggerExit, k));
+        Assert.Equal(expected, Drain());
+    }
+
+    private static ulong Key(uint a, uint b) => a < b ? ((ulong)a << 32) | b : ((ulong)b << 32) | a;
+}
