@@ -30,18 +30,33 @@ public sealed class HeavyScenario : IScenario
 
     private const double BrickDensity = 0.7;
 
+    // The warm-up goes on until the pools have made nothing for this long, or at most this many frames: a
+    // new peak of live areas or numbers makes objects, which is the pools doing their job, not the steady
+    // state measured here. Peaks keep coming, ever more rarely, so the cap is what usually ends it.
+    private const int QuietFrames = 600;
+    private const int MaxWarmupFrames = 3_600;
+
     public string Name => "heavy";
 
     public void Run(bool quick, TextWriter output)
     {
-        var warmupFrames = quick ? 900 : 1_800;
+        var minWarmupFrames = quick ? 900 : 1_800;
         var frames = quick ? 600 : 3_000;
         using var game = new HeadlessGame(seed: 3);
         var bodies = SetUp(game);
         var random = new RandomSource(11);
-        for (var i = 0; i < warmupFrames; i++)
+        var warmup = 0;
+        var quiet = 0;
+        var pooled = PooledObjects(game);
+        while (warmup < MaxWarmupFrames && (warmup < minWarmupFrames || quiet < QuietFrames))
         {
             Frame(game, bodies, random);
+            if (++warmup % 100 == 0)
+            {
+                var now = PooledObjects(game);
+                quiet = now == pooled ? quiet + 100 : 0;
+                pooled = now;
+            }
         }
 
         var created = WeaponObjects(game);
@@ -76,7 +91,7 @@ public sealed class HeavyScenario : IScenario
         Array.Sort(times);
         Array.Sort(areas);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={game.Tagged("object")} time_scale={TimeScale} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes}"));
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={game.Tagged("object")} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes}"));
     }
 
     private static Rigidbody2D[] SetUp(HeadlessGame game)
@@ -190,6 +205,9 @@ public sealed class HeavyScenario : IScenario
 
         return n;
     }
+
+    /// <summary>Weapon areas and floating numbers ever made by the pools, out or idle.</summary>
+    private static int PooledObjects(HeadlessGame game) => WeaponObjects(game) + FloatTextManager.Of(game.Scene).testPool.CountAll;
 
     /// <summary>Weapon areas ever made by the pools, out or idle.</summary>
     private static int WeaponObjects(HeadlessGame game)
