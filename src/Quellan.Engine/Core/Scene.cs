@@ -47,8 +47,9 @@ public sealed class Scene
     // joins that pass in _passUpdaters, so it updates in this frame as it would in one long list.
     private readonly List<Component> _newUpdaters = [];
     private readonly List<Component> _passUpdaters = [];
-    private List<Component> _updaters = [];
-    private List<Component> _keptUpdaters = [];
+    // Each with its order beside it, so merging in the newly live ones reads none of the thousands listed.
+    private List<Updater> _updaters = [];
+    private List<Updater> _keptUpdaters = [];
     private bool _inUpdatePass;
     private long _updatePassOrder;
     private readonly List<Component> _fixedUpdaters = [];
@@ -272,7 +273,7 @@ public sealed class Scene
                 Component c;
                 if (a < _updaters.Count && (p == _passUpdaters.Count || _updaters[a].Order < _passUpdaters[p].Order))
                 {
-                    c = _updaters[a++];
+                    c = _updaters[a++].Component;
                 }
                 else if (p < _passUpdaters.Count)
                 {
@@ -290,7 +291,7 @@ public sealed class Scene
                     continue;
                 }
 
-                _keptUpdaters.Add(c);
+                _keptUpdaters.Add(new Updater(c.Order, c));
                 if (c.IsStarted && !c.ObjectDestroying)
                 {
                     try
@@ -342,7 +343,8 @@ public sealed class Scene
             }
             else
             {
-                _keptUpdaters.Add(_newUpdaters[b++]);
+                var c = _newUpdaters[b++];
+                _keptUpdaters.Add(new Updater(c.Order, c));
             }
         }
 
@@ -635,7 +637,7 @@ public sealed class Scene
 
         _structureDirty = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
-        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static u => u.Component.IsDestroyed);
         _newUpdaters.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
@@ -651,6 +653,8 @@ public sealed class Scene
             Log.Error($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}': {e}");
         }
     }
+
+    private readonly record struct Updater(long Order, Component Component);
 
     // Sorting through an IComparer makes a delegate on every call, so sorts take the comparison itself.
     private static readonly Comparison<Component> ByOrder = static (x, y) => x.Order.CompareTo(y.Order);
