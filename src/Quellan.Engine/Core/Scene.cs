@@ -570,7 +570,6 @@ public sealed class Scene
         {
             Invoke(c, static x => x.RunOnDisable());
         }
-
     }
 
     private void FinishComponent(Component c)

@@ -204,12 +204,7 @@ public sealed class TweenRunner
         s.Parallel = false;
         s.OnUpdate = null;
         s.OnComplete = null;
-        if (_freeCount == _free.Length)
-        {
-            Array.Resize(ref _free, _freeCount * 2);
-        }
-
-        _free[_freeCount++] = k;
+        ArrayBuffer.Append(ref _free, ref _freeCount, k);
     }
 
     private TweenHandle Add(float duration, Ease ease, ITweenTarget? target, Action<float>? onUpdate, Action? onComplete)
@@ -229,12 +224,7 @@ public sealed class TweenRunner
             k = _slotHighWater++;
         }
 
-        if (_orderCount == _order.Length)
-        {
-            Array.Resize(ref _order, _orderCount * 2);
-        }
-
-        _order[_orderCount++] = k;
+        ArrayBuffer.Append(ref _order, ref _orderCount, k);
         ref var s = ref _slots[k];
         s.Duration = duration;
         s.Ease = ease;

@@ -223,32 +223,22 @@ public sealed partial class PhysicsWorld
         public uint MovingTriggerLayers;
         public uint DynamicSolidLayers;
 
-        public void AddRelink(int shape) => Append(ref Relink, ref RelinkCount, shape);
+        public void AddRelink(int shape) => ArrayBuffer.Append(ref Relink, ref RelinkCount, shape);
 
-        public void AddNested(int body) => Append(ref Nested, ref NestedCount, body);
+        public void AddNested(int body) => ArrayBuffer.Append(ref Nested, ref NestedCount, body);
 
-        public void AddPath(Vector2 position, float time) => Append(ref Path, ref PathCount, new PathPoint { Position = position, Time = time });
+        public void AddPath(Vector2 position, float time) => ArrayBuffer.Append(ref Path, ref PathCount, new PathPoint { Position = position, Time = time });
 
         public void AddContact(Collider2D a, Collider2D b, Vector2 normal, Vector2 point) =>
-            Append(ref Contacts, ref ContactCount, new Contact(a, b, normal, point));
+            ArrayBuffer.Append(ref Contacts, ref ContactCount, new Contact(a, b, normal, point));
 
         public void AddPair(uint idA, Collider2D a, uint idB, Collider2D b, bool endInside) =>
-            Append(ref Pairs, ref PairCount, new Pair(idA, a, idB, b, endInside));
+            ArrayBuffer.Append(ref Pairs, ref PairCount, new Pair(idA, a, idB, b, endInside));
 
         public void ClearContacts()
         {
             Array.Clear(Contacts, 0, ContactCount);
             ContactCount = 0;
-        }
-
-        private static void Append<T>(ref T[] items, ref int count, T item)
-        {
-            if (count == items.Length)
-            {
-                Array.Resize(ref items, count * 2);
-            }
-
-            items[count++] = item;
         }
     }
 

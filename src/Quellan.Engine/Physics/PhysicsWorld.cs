@@ -356,7 +356,7 @@ public sealed partial class PhysicsWorld
 
         if (!s.IsTrigger)
         {
-            if (s.Body >= 0 && _bodies[s.Body].Type == RigidbodyType2D.Dynamic)
+            if (!IsFixedSolid(ref s))
             {
                 scratch.DynamicSolidLayers |= 1u << s.Layer;
             }
@@ -668,7 +668,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Tests the live shapes of one part of the slots against the trigger grids of the layers they touch.</summary>
+    /// <summary>Tests the live triggers and dynamic shapes of one part of the slots against the triggers and fixed solids they may meet.</summary>
     private void TestTriggerRange(int from, int to, StepScratch scratch)
     {
         for (var i = from; i < to; i++)
@@ -994,7 +994,7 @@ public sealed partial class PhysicsWorld
 
         b = default;
         _bodyRefs[slot] = null;
-        Push(ref _freeBodies, ref _freeBodyCount, slot);
+        ArrayBuffer.Append(ref _freeBodies, ref _freeBodyCount, slot);
         rb.Slot = -1;
     }
 
@@ -1068,7 +1068,7 @@ public sealed partial class PhysicsWorld
         Detach(slot);
         _shapes[slot] = default;
         _colliderRefs[slot] = null;
-        Push(ref _freeShapes, ref _freeShapeCount, slot);
+        ArrayBuffer.Append(ref _freeShapes, ref _freeShapeCount, slot);
         c.Slot = -1;
     }
 
@@ -1247,16 +1247,6 @@ public sealed partial class PhysicsWorld
         }
 
         return highWater++;
-    }
-
-    private static void Push(ref int[] stack, ref int count, int value)
-    {
-        if (count == stack.Length)
-        {
-            Array.Resize(ref stack, count * 2);
-        }
-
-        stack[count++] = value;
     }
 
     private static void CheckLayer(int layer) => ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)layer, 31u, nameof(layer));

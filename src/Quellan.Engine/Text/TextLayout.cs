@@ -62,7 +62,7 @@ public static class TextLayout
 
                         break;
                     case RichTextTagKind.Color:
-                        Push(ref g.ColorStack, ref colors, color);
+                        ArrayBuffer.Append(ref g.ColorStack, ref colors, color);
                         if (tag.HasValue)
                         {
                             color = tag.Color;
@@ -77,7 +77,7 @@ public static class TextLayout
 
                         break;
                     case RichTextTagKind.Size:
-                        Push(ref g.SizeStack, ref sizes, size);
+                        ArrayBuffer.Append(ref g.SizeStack, ref sizes, size);
                         if (tag.HasValue)
                         {
                             size = tag.Size;
@@ -356,16 +356,6 @@ public static class TextLayout
                 EndIndex = endIndex,
             });
         }
-    }
-
-    private static void Push<T>(ref T[] stack, ref int count, T value)
-    {
-        if (count == stack.Length)
-        {
-            Array.Resize(ref stack, stack.Length * 2);
-        }
-
-        stack[count++] = value;
     }
 
     /// <summary>0 upper, 1 middle, 2 lower.</summary>
