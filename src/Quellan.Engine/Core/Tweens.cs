@@ -66,6 +66,10 @@ public sealed class TweenRunner
     private int _parallelRunning;
     private ParallelSteps? _parallelSteps;
 
+    // Set when a callback of the frame's pass stops a tween: from then on the pass looks at each slot again.
+    private bool _inPass;
+    private bool _stoppedInPass;
+
     public int Count => _orderCount;
 
     public static float Evaluate(Ease ease, float x)
@@ -120,46 +124,81 @@ public sealed class TweenRunner
         }
 
         var w = 0;
-        for (var i = 0; i < n; i++)
+        _inPass = true;
+        _stoppedInPass = false;
+        try
         {
-            var k = _order[i];
-            if (_slots[k].Active)
+            if (split)
             {
-                ref var s = ref _slots[k];
-                if (!split)
+                // The chunks listed their tweens in order, marking those that need the game thread: the
+                // thousands that simply went on are kept without reading their slots again.
+                foreach (var chunk in _parallelSteps!.Chunks)
                 {
-                    Advance(ref s, deltaTime);
-                }
-
-                if (s.Target is { } target)
-                {
-                    if (!split || !s.Parallel)
+                    for (var e = 0; e < chunk.Count; e++)
                     {
-                        target.OnTweenUpdate(s.Value);
+                        var entry = chunk.Entries[e];
+                        w = entry >= 0 && !_stoppedInPass ? Keep(entry, w) : Pass(entry >= 0 ? entry : ~entry, w, stepped: true, deltaTime);
                     }
                 }
-                else
-                {
-                    s.OnUpdate?.Invoke(s.Value);
-                }
-
-                // Callbacks may start tweens, which can move the slots: look the slot up again.
-                Complete(k);
-            }
-
-            if (_slots[k].Active)
-            {
-                _order[w++] = k;
             }
             else
             {
-                Release(k);
+                for (var i = 0; i < n; i++)
+                {
+                    w = Pass(_order[i], w, stepped: false, deltaTime);
+                }
             }
+        }
+        finally
+        {
+            _inPass = false;
         }
 
         // Tweens started during the pass keep their places after the ones that stay.
         Array.Copy(_order, n, _order, w, _orderCount - n);
         _orderCount = w + (_orderCount - n);
+    }
+
+    private int Keep(int k, int w)
+    {
+        _order[w] = k;
+        return w + 1;
+    }
+
+    /// <summary>One tween's turn in the frame's pass: its step (unless the chunks took it), completion, and its place kept or freed.</summary>
+    private int Pass(int k, int w, bool stepped, float deltaTime)
+    {
+        if (_slots[k].Active)
+        {
+            ref var s = ref _slots[k];
+            if (!stepped)
+            {
+                Advance(ref s, deltaTime);
+            }
+
+            if (s.Target is { } target)
+            {
+                if (!stepped || !s.Parallel)
+                {
+                    target.OnTweenUpdate(s.Value);
+                }
+            }
+            else
+            {
+                s.OnUpdate?.Invoke(s.Value);
+            }
+
+            // Callbacks may start tweens, which can move the slots: look the slot up again.
+            Complete(k);
+        }
+
+        if (_slots[k].Active)
+        {
+            return Keep(k, w);
+        }
+
+        Release(k);
+        return w;
     }
 
     private static void Advance(ref Slot s, float deltaTime)
@@ -190,6 +229,7 @@ public sealed class TweenRunner
     private void Stop(ref Slot s)
     {
         s.Active = false;
+        _stoppedInPass |= _inPass;
         if (s.Parallel)
         {
             _parallelRunning--;
@@ -261,9 +301,15 @@ public sealed class TweenRunner
         public bool Parallel;
     }
 
-    /// <summary>Advances the first <see cref="Count"/> tweens in chunks and steps the parallel targets among them.</summary>
+    /// <summary>
+    /// Advances the first <see cref="Count"/> tweens in chunks and steps the parallel targets among them. Each
+    /// chunk lists its tweens in order: a slot as it is when the tween simply goes on, its complement when
+    /// the game thread has to look at it (a step to run there, a completion, a tween stopped since the last frame).
+    /// </summary>
     private sealed class ParallelSteps(TweenRunner runner) : IChunkedWork
     {
+        public ChunkList[] Chunks { get; } = Enumerable.Range(0, ParallelChunks).Select(_ => new ChunkList()).ToArray();
+
         public int Count { get; set; }
 
         public float DeltaTime { get; set; }
@@ -271,22 +317,38 @@ public sealed class TweenRunner
         public void RunChunk(int chunk)
         {
             var (from, to) = WorkerPool.ChunkRange(chunk, ParallelChunks, Count);
+            var list = Chunks[chunk];
+            list.Count = 0;
             var slots = runner._slots;
             var order = runner._order;
             for (var i = from; i < to; i++)
             {
-                ref var s = ref slots[order[i]];
+                var k = order[i];
+                ref var s = ref slots[k];
                 if (!s.Active)
                 {
+                    list.Add(~k);
                     continue;
                 }
 
                 Advance(ref s, DeltaTime);
-                if (s.Parallel)
+                if (!s.Parallel)
                 {
-                    s.Target!.OnTweenUpdate(s.Value);
+                    list.Add(~k);
+                    continue;
                 }
+
+                s.Target!.OnTweenUpdate(s.Value);
+                list.Add(s.Elapsed >= s.Duration ? ~k : k);
             }
         }
+    }
+
+    private sealed class ChunkList
+    {
+        public int[] Entries = new int[64];
+        public int Count;
+
+        public void Add(int entry) => ArrayBuffer.Append(ref Entries, ref Count, entry);
     }
 }

@@ -35,8 +35,11 @@ internal struct BodyState
     /// <summary>First collider of this body; the rest follow <see cref="ShapeState.NextInBody"/>.</summary>
     public int FirstShape;
 
-    /// <summary>This step's path (one point per bounce) in the world's path buffer.</summary>
+    /// <summary>This step's path (one point per bounce), in the scratch of the chunk that made it.</summary>
     public int PathStart;
+
+    /// <summary>The chunk of the step whose scratch holds the path.</summary>
+    public int PathChunk;
 
     public int PathCount;
 }

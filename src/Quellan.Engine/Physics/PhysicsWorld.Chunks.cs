@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         var scratch = new StepScratch[count];
         for (var i = 0; i < count; i++)
         {
-            scratch[i] = new StepScratch();
+            scratch[i] = new StepScratch(i);
         }
 
         return scratch;
@@ -62,11 +62,6 @@ public sealed partial class PhysicsWorld
             }
 
             scratch.NestedCount = 0;
-        }
-
-        for (var c = 0; c < chunks; c++)
-        {
-            MergePaths(_scratch[c], c, chunks, dynamic: false);
         }
     }
 
@@ -110,39 +105,16 @@ public sealed partial class PhysicsWorld
     }
 
     private void SweepBounds() =>
-        RunInChunks(ref _sweepWork, overBodies: false, static (world, from, to, _) => world.SweepBoundsRange(from, to));
-
-    /// <summary>Appends a chunk's paths to the step's and moves the chunk's bodies to where their paths now start.</summary>
-    private void MergePaths(StepScratch scratch, int chunk, int chunks, bool dynamic)
-    {
-        var offset = _pathCount;
-        for (var p = 0; p < scratch.PathCount; p++)
-        {
-            AddPath(scratch.Path[p].Position, scratch.Path[p].Time);
-        }
-
-        var (from, to) = WorkerPool.ChunkRange(chunk, chunks, _bodyHighWater);
-        for (var i = from; i < to; i++)
-        {
-            ref var b = ref _bodies[i];
-            if (b.InUse && b.Live && (b.Type == RigidbodyType2D.Dynamic) == dynamic)
-            {
-                b.PathStart += offset;
-            }
-        }
-
-        scratch.PathCount = 0;
-    }
+        RunInChunks(ref _sweepWork, overBodies: false, static (world, from, to, scratch) => world.SweepBoundsRange(from, to, scratch));
 
     private void MoveAllDynamic()
     {
         var chunks = RunInChunks(ref _moveWork, overBodies: true, static (world, from, to, scratch) => world.MoveRange(from, to, scratch));
 
-        // Paths and contacts in body order, as one loop over the bodies would have left them.
+        // Contacts in body order, as one loop over the bodies would have left them; paths stay where they were made.
         for (var c = 0; c < chunks; c++)
         {
             var scratch = _scratch[c];
-            MergePaths(scratch, c, chunks, dynamic: true);
             for (var e = 0; e < scratch.ContactCount; e++)
             {
                 ref var contact = ref scratch.Contacts[e];
@@ -199,8 +171,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>What one chunk of a step works with and finds.</summary>
-    private sealed class StepScratch
+    private sealed class StepScratch(int index)
     {
+        public readonly int Index = index;
         public readonly int[] HitOwn = new int[MaxSimultaneousHits];
         public readonly int[] HitOther = new int[MaxSimultaneousHits];
         public readonly Vector2[] HitNormal = new Vector2[MaxSimultaneousHits];
@@ -218,12 +191,24 @@ public sealed partial class PhysicsWorld
         public int[] Relink = new int[4];
         public int RelinkCount;
 
+        // Shapes a serial pass after the loop puts in a grid: the few solids without a dynamic body, and
+        // (once their bounds are swept) what the trigger search looks into.
+        public int[] Solids = new int[16];
+        public int SolidCount;
+        public GridEntry[] GridEntries = new GridEntry[64];
+        public int GridEntryCount;
+
         public int LiveTriggers;
         public uint TriggerLayers;
         public uint MovingTriggerLayers;
         public uint DynamicSolidLayers;
 
         public void AddRelink(int shape) => ArrayBuffer.Append(ref Relink, ref RelinkCount, shape);
+
+        public void AddSolid(int shape) => ArrayBuffer.Append(ref Solids, ref SolidCount, shape);
+
+        public void AddGridEntry(int shape, int layer, Vector2 min, Vector2 max) =>
+            ArrayBuffer.Append(ref GridEntries, ref GridEntryCount, new GridEntry(shape, layer, min, max));
 
         public void AddNested(int body) => ArrayBuffer.Append(ref Nested, ref NestedCount, body);
 
@@ -241,6 +226,9 @@ public sealed partial class PhysicsWorld
             ContactCount = 0;
         }
     }
+
+    /// <summary>A shape for a trigger grid of <c>Layer</c>, or for the grid of fixed solids when that is −1.</summary>
+    private readonly record struct GridEntry(int Shape, int Layer, Vector2 Min, Vector2 Max);
 
     private readonly record struct Pair(uint IdA, Collider2D A, uint IdB, Collider2D B, bool EndInside);
 

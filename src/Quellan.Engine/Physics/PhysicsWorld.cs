@@ -92,8 +92,6 @@ public sealed partial class PhysicsWorld
     private int _shapeHighWater;
     private int _freeShapeCount;
 
-    private PathPoint[] _path = new PathPoint[256];
-    private int _pathCount;
     private uint _nextId;
     private int _liveTriggers;
 
@@ -229,7 +227,11 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        _pathCount = 0;
+        foreach (var scratch in _scratch)
+        {
+            scratch.PathCount = 0;
+        }
+
         _stepDt = dt;
         BeginBodies();
         BeginShapes();
@@ -289,6 +291,7 @@ public sealed partial class PhysicsWorld
             t.SetPoseSilently(new Vector3(b.Position, p.Z), t.Rotation);
         }
 
+        b.PathChunk = path.Index;
         b.PathStart = path.PathCount;
         path.AddPath(b.StartPosition, 0f);
         path.AddPath(b.Position, 1f);
@@ -312,10 +315,19 @@ public sealed partial class PhysicsWorld
                 // Taken out from under its body (a pooled area detached from its ball): found again afterwards,
                 // as that changes the body's list of shapes.
                 scratch.AddRelink(i);
+                if (!s.IsTrigger)
+                {
+                    scratch.AddSolid(i);
+                }
+
                 continue;
             }
 
             BeginShape(ref s, c, scratch);
+            if (s.Live && IsFixedSolid(ref s))
+            {
+                scratch.AddSolid(i);
+            }
         }
     }
 
@@ -372,30 +384,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The solids without a dynamic body, from the few each chunk of shapes found (in slot order).</summary>
     private void BuildSolidGrid()
     {
         _solidGrid.Clear();
-        for (var i = 0; i < _shapeHighWater; i++)
+        foreach (var scratch in _scratch)
         {
-            ref var s = ref _shapes[i];
-            if (!s.InUse || !s.Live || s.IsTrigger)
+            for (var k = 0; k < scratch.SolidCount; k++)
             {
-                continue;
-            }
-
-            if (s.Body >= 0)
-            {
-                ref var b = ref _bodies[s.Body];
-                if (b.Type == RigidbodyType2D.Dynamic)
+                var i = scratch.Solids[k];
+                ref var s = ref _shapes[i];
+                if (!s.InUse || !s.Live || !IsFixedSolid(ref s))
                 {
                     continue;
                 }
 
-                s.Center = b.Position + s.Offset;
+                if (s.Body >= 0)
+                {
+                    s.Center = _bodies[s.Body].Position + s.Offset;
+                }
+
+                var extent = s.HalfExtents + new Vector2(s.Radius);
+                _solidGrid.Add(i, s.Center - extent, s.Center + extent);
             }
 
-            var extent = s.HalfExtents + new Vector2(s.Radius);
-            _solidGrid.Add(i, s.Center - extent, s.Center + extent);
+            scratch.SolidCount = 0;
         }
 
         _solidGrid.Build();
@@ -407,6 +420,7 @@ public sealed partial class PhysicsWorld
         ref var b = ref _bodies[bi];
         b.Velocity += ((Gravity * b.GravityScale) + (b.Force * b.InverseMass)) * dt;
         b.Force = Vector2.Zero;
+        b.PathChunk = scratch.Index;
         b.PathStart = scratch.PathCount;
         scratch.AddPath(b.Position, 0f);
         var pos = b.Position;
@@ -635,26 +649,17 @@ public sealed partial class PhysicsWorld
             (_triggerGrids[layer] ??= new ShapeGrid()).Clear();
         }
 
+        // What the sweep's chunks picked out, in slot order.
         _fixedSolidGrid.Clear();
-        for (var i = 0; i < _shapeHighWater; i++)
+        foreach (var scratch in _scratch)
         {
-            ref var s = ref _shapes[i];
-            if (!s.InUse || !s.Live)
+            for (var k = 0; k < scratch.GridEntryCount; k++)
             {
-                continue;
+                ref var e = ref scratch.GridEntries[k];
+                (e.Layer < 0 ? _fixedSolidGrid : _triggerGrids[e.Layer]!).Add(e.Shape, e.Min, e.Max);
             }
 
-            if (s.IsTrigger)
-            {
-                if ((_queriedTriggerLayers & (1u << s.Layer)) != 0)
-                {
-                    _triggerGrids[s.Layer]!.Add(i, s.SweptMin, s.SweptMax);
-                }
-            }
-            else if (IsFixedSolid(ref s))
-            {
-                _fixedSolidGrid.Add(i, s.SweptMin, s.SweptMax);
-            }
+            scratch.GridEntryCount = 0;
         }
 
         _fixedSolidGrid.Build();
@@ -783,8 +788,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>End centres and the bounds of each shape's whole path through the step.</summary>
-    private void SweepBoundsRange(int from, int to)
+    /// <summary>End centres and the bounds of each shape's whole path through the step; picks out what goes in the trigger search's grids.</summary>
+    private void SweepBoundsRange(int from, int to, StepScratch scratch)
     {
         for (var i = from; i < to; i++)
         {
@@ -799,6 +804,7 @@ public sealed partial class PhysicsWorld
             {
                 s.SweptMin = s.Center - extent;
                 s.SweptMax = s.Center + extent;
+                PickForGrid(i, ref s, scratch);
                 continue;
             }
 
@@ -806,16 +812,33 @@ public sealed partial class PhysicsWorld
             s.Center = b.Position + s.Offset;
             var min = s.Center;
             var max = s.Center;
+            var path = PathOf(ref b);
             var end = b.PathStart + b.PathCount;
             for (var p = b.PathStart; p < end; p++)
             {
-                var c = _path[p].Position + s.Offset;
+                var c = path[p].Position + s.Offset;
                 min = Vector2.Min(min, c);
                 max = Vector2.Max(max, c);
             }
 
             s.SweptMin = min - extent;
             s.SweptMax = max + extent;
+            PickForGrid(i, ref s, scratch);
+        }
+    }
+
+    private void PickForGrid(int i, ref ShapeState s, StepScratch scratch)
+    {
+        if (s.IsTrigger)
+        {
+            if ((_queriedTriggerLayers & (1u << s.Layer)) != 0)
+            {
+                scratch.AddGridEntry(i, s.Layer, s.SweptMin, s.SweptMax);
+            }
+        }
+        else if (IsFixedSolid(ref s))
+        {
+            scratch.AddGridEntry(i, -1, s.SweptMin, s.SweptMax);
         }
     }
 
@@ -865,14 +888,15 @@ public sealed partial class PhysicsWorld
         }
 
         ref var b = ref _bodies[s.Body];
+        var path = PathOf(ref b);
         var last = b.PathCount - 2;
-        while (segment < last && _path[b.PathStart + segment + 1].Time < time)
+        while (segment < last && path[b.PathStart + segment + 1].Time < time)
         {
             segment++;
         }
 
-        ref var p0 = ref _path[b.PathStart + segment];
-        ref var p1 = ref _path[b.PathStart + segment + 1];
+        ref var p0 = ref path[b.PathStart + segment];
+        ref var p1 = ref path[b.PathStart + segment + 1];
         var span = p1.Time - p0.Time;
         var f = span > 0f ? Math.Clamp((time - p0.Time) / span, 0f, 1f) : 1f;
         return Vector2.Lerp(p0.Position, p1.Position, f) + s.Offset;
@@ -887,12 +911,13 @@ public sealed partial class PhysicsWorld
         }
 
         ref var b = ref _bodies[s.Body];
+        var path = PathOf(ref b);
         var end = b.PathStart + b.PathCount;
         for (var p = b.PathStart + segment + 1; p < end; p++)
         {
-            if (_path[p].Time > time)
+            if (path[p].Time > time)
             {
-                return _path[p].Time;
+                return path[p].Time;
             }
         }
 
@@ -933,17 +958,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void AddPath(Vector2 position, float time)
-    {
-        if (_pathCount == _path.Length)
-        {
-            Array.Resize(ref _path, _pathCount * 2);
-        }
-
-        ref var p = ref _path[_pathCount++];
-        p.Position = position;
-        p.Time = time;
-    }
+    /// <summary>The points of a body's path this step, from <see cref="BodyState.PathStart"/> on.</summary>
+    private PathPoint[] PathOf(ref BodyState b) => _scratch[b.PathChunk].Path;
 
     // ---- bodies and colliders coming and going ----------------------------------------------------------------
 

@@ -193,4 +193,47 @@ public sealed class TimeTests
             .Concat(Enumerable.Range(0, 2000).Where(i => i % 3 == 2));
         Assert.Equal(expected, completions);
     }
+
+    [Fact]
+    public void A_completion_among_many_parallel_targets_may_kill_a_later_one_and_start_another()
+    {
+        using var rt = new GameRuntime();
+        var targets = new List<Rising>();
+        var handles = new List<TweenHandle>();
+        var late = new Rising([], -1);
+        for (var i = 0; i < 1200; i++)
+        {
+            var target = new Rising([], i);
+            targets.Add(target);
+
+            // Tween 100 ends in the first frame: its completion kills tween 900 and starts a new one.
+            handles.Add(i == 100
+                ? rt.Tweens.Start(1f / 64f, Ease.Linear, new Completing(() =>
+                {
+                    rt.Tweens.Kill(handles[900]);
+                    rt.Tweens.Start(2f / 64f, Ease.Linear, late);
+                }))
+                : rt.Tweens.Start(0.5f, Ease.Linear, target));
+        }
+
+        rt.Frame(1.0 / 64.0);
+        Assert.Equal(1199, rt.Tweens.Count);
+        Assert.False(handles[900].IsRunning);
+        rt.Frame(1.0 / 64.0);
+        rt.Frame(1.0 / 64.0);
+
+        Assert.Single(targets[900].Values);
+        Assert.Equal([0.5f, 1f], late.Values);
+        Assert.All(targets.Where((_, i) => i != 100 && i != 900), t => Assert.Equal(3, t.Values.Count));
+        Assert.Equal(1198, rt.Tweens.Count);
+    }
+
+    private sealed class Completing(Action onComplete) : ITweenTarget
+    {
+        public void OnTweenUpdate(float value)
+        {
+        }
+
+        public void OnTweenComplete() => onComplete();
+    }
 }
