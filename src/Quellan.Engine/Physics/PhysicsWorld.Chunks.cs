@@ -12,10 +12,8 @@ public sealed partial class PhysicsWorld
     private readonly StepScratch[] _scratch = CreateScratch(Math.Max(1, WorkerPool.Shared.Workers + 1) * 2);
     private ChunkWork? _bodyWork;
     private ChunkWork? _shapeWork;
-    private ChunkWork? _sweepWork;
     private ChunkWork? _moveWork;
     private ChunkWork? _triggerWork;
-    private ChunkWork? _writeBackWork;
     // The length of the step being taken, for the split loops.
     private float _stepDt;
 
@@ -82,7 +80,12 @@ public sealed partial class PhysicsWorld
                 var collider = _colliderRefs[i]!;
                 Detach(i);
                 Attach(i, collider);
-                BeginShape(ref _shapes[i], collider, direct);
+                ref var s = ref _shapes[i];
+                BeginShape(ref s, collider, direct);
+                if (s.Live && !OnDynamicBody(ref s))
+                {
+                    SweepShape(i, ref s, direct);
+                }
             }
 
             scratch.RelinkCount = 0;
@@ -104,14 +107,12 @@ public sealed partial class PhysicsWorld
         _queriedTriggerLayers = QueriedTriggerLayers(dynamicSolidLayers);
     }
 
-    private void SweepBounds() =>
-        RunInChunks(ref _sweepWork, overBodies: false, static (world, from, to, scratch) => world.SweepBoundsRange(from, to, scratch));
-
     private void MoveAllDynamic()
     {
         var chunks = RunInChunks(ref _moveWork, overBodies: true, static (world, from, to, scratch) => world.MoveRange(from, to, scratch));
 
-        // Contacts in body order, as one loop over the bodies would have left them; paths stay where they were made.
+        // Contacts in body order, as one loop over the bodies would have left them; paths stay where they were
+        // made. Bodies under a parent object are written back after the others, in order: a parent may have moved.
         for (var c = 0; c < chunks; c++)
         {
             var scratch = _scratch[c];
@@ -123,23 +124,7 @@ public sealed partial class PhysicsWorld
 
             scratch.ClearContacts();
         }
-    }
 
-    private void MoveRange(int from, int to, StepScratch scratch)
-    {
-        for (var i = from; i < to; i++)
-        {
-            if (_bodies[i].Live && _bodies[i].Type == RigidbodyType2D.Dynamic)
-            {
-                MoveDynamic(i, _stepDt, scratch);
-            }
-        }
-    }
-
-    /// <summary>Each dynamic body's object to where the step left it: every body writes only its own transform.</summary>
-    private void WriteBack()
-    {
-        var chunks = RunInChunks(ref _writeBackWork, overBodies: true, static (world, from, to, scratch) => world.WriteBackRange(from, to, scratch));
         for (var c = 0; c < chunks; c++)
         {
             var scratch = _scratch[c];
@@ -150,6 +135,42 @@ public sealed partial class PhysicsWorld
             }
 
             scratch.NestedCount = 0;
+        }
+    }
+
+    /// <summary>
+    /// Moves the dynamic bodies among slots <paramref name="from"/> … <paramref name="to"/> − 1, sweeps their shapes
+    /// and writes each body's object where the step left it (every body writes only its own transform).
+    /// </summary>
+    private void MoveRange(int from, int to, StepScratch scratch)
+    {
+        for (var i = from; i < to; i++)
+        {
+            ref var b = ref _bodies[i];
+            if (!b.Live || b.Type != RigidbodyType2D.Dynamic)
+            {
+                continue;
+            }
+
+            MoveDynamic(i, _stepDt, scratch);
+            for (var k = b.FirstShape; k >= 0; k = _shapes[k].NextInBody)
+            {
+                ref var s = ref _shapes[k];
+                if (s.InUse && s.Live)
+                {
+                    SweepShape(k, ref s, scratch);
+                }
+            }
+
+            var t = _bodyRefs[i]!.Transform;
+            if (t.Parent is not null)
+            {
+                scratch.AddNested(i);
+            }
+            else
+            {
+                WriteBack(ref b, t);
+            }
         }
     }
 

@@ -238,7 +238,6 @@ public sealed partial class PhysicsWorld
         BuildSolidGrid();
         MoveAllDynamic();
         FindTriggerPairs();
-        WriteBack();
     }
 
     internal void DispatchContacts() => _contacts.Dispatch();
@@ -324,9 +323,14 @@ public sealed partial class PhysicsWorld
             }
 
             BeginShape(ref s, c, scratch);
-            if (s.Live && IsFixedSolid(ref s))
+            if (s.Live && !OnDynamicBody(ref s))
             {
-                scratch.AddSolid(i);
+                // Its path is known already; a dynamic body's shapes are swept as the body moves.
+                SweepShape(i, ref s, scratch);
+                if (IsFixedSolid(ref s))
+                {
+                    scratch.AddSolid(i);
+                }
             }
         }
     }
@@ -630,9 +634,15 @@ public sealed partial class PhysicsWorld
         _pairs.Begin();
         if (_liveTriggers > 0)
         {
-            SweepBounds();
             BuildTriggerGrids();
             TestAllTriggers();
+        }
+        else
+        {
+            foreach (var scratch in _scratch)
+            {
+                scratch.GridEntryCount = 0;
+            }
         }
 
         _pairs.End(_contacts);
@@ -649,14 +659,22 @@ public sealed partial class PhysicsWorld
             (_triggerGrids[layer] ??= new ShapeGrid()).Clear();
         }
 
-        // What the sweep's chunks picked out, in slot order.
+        // What the chunks picked out as they swept the shapes. The order within a grid is not slot order, and
+        // need not be: trigger pairs are put in order of their ids before anyone hears of them.
         _fixedSolidGrid.Clear();
         foreach (var scratch in _scratch)
         {
             for (var k = 0; k < scratch.GridEntryCount; k++)
             {
                 ref var e = ref scratch.GridEntries[k];
-                (e.Layer < 0 ? _fixedSolidGrid : _triggerGrids[e.Layer]!).Add(e.Shape, e.Min, e.Max);
+                if (e.Layer < 0)
+                {
+                    _fixedSolidGrid.Add(e.Shape, e.Min, e.Max);
+                }
+                else if ((_queriedTriggerLayers & (1u << e.Layer)) != 0)
+                {
+                    _triggerGrids[e.Layer]!.Add(e.Shape, e.Min, e.Max);
+                }
             }
 
             scratch.GridEntryCount = 0;
@@ -742,6 +760,8 @@ public sealed partial class PhysicsWorld
         return queried & _triggerLayers;
     }
 
+    private bool OnDynamicBody(ref ShapeState s) => s.Body >= 0 && _bodies[s.Body].Type == RigidbodyType2D.Dynamic;
+
     /// <summary>A solid shape without a dynamic body: the triggers find it, it looks for none.</summary>
     private bool IsFixedSolid(ref ShapeState s) => !s.IsTrigger && (s.Body < 0 || _bodies[s.Body].Type != RigidbodyType2D.Dynamic);
 
@@ -788,26 +808,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>End centres and the bounds of each shape's whole path through the step; picks out what goes in the trigger search's grids.</summary>
-    private void SweepBoundsRange(int from, int to, StepScratch scratch)
+    /// <summary>
+    /// The end centre of a live shape and the bounds of its whole path through the step, once its body's path
+    /// is known; the shape is picked out for the trigger search's grids when it may go in one.
+    /// </summary>
+    private void SweepShape(int i, ref ShapeState s, StepScratch scratch)
     {
-        for (var i = from; i < to; i++)
+        var extent = s.HalfExtents + new Vector2(s.Radius);
+        if (s.Body < 0)
         {
-            ref var s = ref _shapes[i];
-            if (!s.InUse || !s.Live)
-            {
-                continue;
-            }
-
-            var extent = s.HalfExtents + new Vector2(s.Radius);
-            if (s.Body < 0)
-            {
-                s.SweptMin = s.Center - extent;
-                s.SweptMax = s.Center + extent;
-                PickForGrid(i, ref s, scratch);
-                continue;
-            }
-
+            s.SweptMin = s.Center - extent;
+            s.SweptMax = s.Center + extent;
+        }
+        else
+        {
             ref var b = ref _bodies[s.Body];
             s.Center = b.Position + s.Offset;
             var min = s.Center;
@@ -823,18 +837,12 @@ public sealed partial class PhysicsWorld
 
             s.SweptMin = min - extent;
             s.SweptMax = max + extent;
-            PickForGrid(i, ref s, scratch);
         }
-    }
 
-    private void PickForGrid(int i, ref ShapeState s, StepScratch scratch)
-    {
+        // Whether a trigger's layer is looked into is settled once all shapes have begun: the grids ask then.
         if (s.IsTrigger)
         {
-            if ((_queriedTriggerLayers & (1u << s.Layer)) != 0)
-            {
-                scratch.AddGridEntry(i, s.Layer, s.SweptMin, s.SweptMax);
-            }
+            scratch.AddGridEntry(i, s.Layer, s.SweptMin, s.SweptMax);
         }
         else if (IsFixedSolid(ref s))
         {
@@ -928,27 +936,6 @@ public sealed partial class PhysicsWorld
     /// Writes back the root bodies among slots <paramref name="from"/> … <paramref name="to"/> − 1 and lists the
     /// others in <paramref name="nested"/>: their world pose depends on a parent another chunk may be moving.
     /// </summary>
-    private void WriteBackRange(int from, int to, StepScratch nested)
-    {
-        for (var i = from; i < to; i++)
-        {
-            ref var b = ref _bodies[i];
-            if (!b.InUse || !b.Live || b.Type != RigidbodyType2D.Dynamic)
-            {
-                continue;
-            }
-
-            var t = _bodyRefs[i]!.Transform;
-            if (t.Parent is not null)
-            {
-                nested.AddNested(i);
-                continue;
-            }
-
-            WriteBack(ref b, t);
-        }
-    }
-
     private static void WriteBack(ref BodyState b, Transform t)
     {
         var p = t.Position;
