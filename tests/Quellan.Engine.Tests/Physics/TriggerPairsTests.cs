@@ -88,6 +88,30 @@ public sealed class TriggerPairsTests
             .Order()
             .Select(k => (ContactKind.TriggerExit, k));
         Assert.Equal(expected, Drain());
+
+        // New pairs among old ones, some only passing through: every change in one key order, an enter before its exit.
+        events = new ContactDispatcher(world);
+        var inside = kept.Where(p => Key(p.A, p.B) % 2 == 0).ToList();
+        var fresh = pairs.Where((_, i) => i % 3 == 0).ToList();
+        var third = inside.Where((_, i) => i % 2 == 0).Concat(fresh).ToList();
+        Step(third, p => Key(p.A, p.B) % 3 != 0);
+        var changes = new List<(ContactKind, ulong)>();
+        foreach (var k in inside.Concat(fresh).Select(p => Key(p.A, p.B)).Order())
+        {
+            var wasInside = inside.Any(p => Key(p.A, p.B) == k);
+            var found = third.Any(p => Key(p.A, p.B) == k);
+            if (found && !wasInside)
+            {
+                changes.Add((ContactKind.TriggerEnter, k));
+            }
+
+            if (!found || k % 3 == 0)
+            {
+                changes.Add((ContactKind.TriggerExit, k));
+            }
+        }
+
+        Assert.Equal(changes, Drain());
     }
 
     private static ulong Key(uint a, uint b) => a < b ? ((ulong)a << 32) | b : ((ulong)b << 32) | a;
