@@ -37,14 +37,11 @@ public sealed class Transform
     }
 
     /// <summary>Degrees about z, relative to the parent.</summary>
+    /// <remarks>The listener is not told: physics ignores rotation, so a turning object leaves its body as it is.</remarks>
     public float LocalRotation
     {
         get => _localRotation;
-        set
-        {
-            _localRotation = value;
-            NotifyMoved();
-        }
+        set => _localRotation = value;
     }
 
     public Vector3 LocalScale
@@ -71,11 +68,7 @@ public sealed class Transform
     public float Rotation
     {
         get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
-        set
-        {
-            _localRotation = Parent is null ? value : value - Parent.Rotation;
-            NotifyMoved();
-        }
+        set => _localRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
     /// <summary>World scale, ignoring any skew a rotated parent with uneven scale would add.</summary>

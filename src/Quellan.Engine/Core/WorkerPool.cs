@@ -21,6 +21,9 @@ internal sealed class WorkerPool : IDisposable
     private static readonly long SpinTicks = Stopwatch.Frequency * 3 / 1000;
     private const int SpinIterations = 20;
 
+    // How long the caller waits for the last chunks without yielding its core.
+    private static readonly long MaxBusyWaitTicks = Stopwatch.Frequency / 5000;
+
     private readonly Thread[] _threads;
     private readonly SemaphoreSlim _wake = new(0);
     private readonly Lock _gate = new();
@@ -92,11 +95,26 @@ internal sealed class WorkerPool : IDisposable
 
             RunChunks();
 
-            // The last chunks are a few microseconds away: blocking would add a wake-up to every run.
+            // The last chunks are a few microseconds away: blocking would add a wake-up to every run, and even
+            // yielding costs a system call each time. Only a run that takes long (a machine short of cores)
+            // falls back to yielding.
+            var waitSince = 0L;
             var spin = default(SpinWait);
             while (Volatile.Read(ref _pending) != 0)
             {
-                spin.SpinOnce(sleep1Threshold: -1);
+                if (waitSince == 0)
+                {
+                    waitSince = Stopwatch.GetTimestamp();
+                }
+
+                if (Stopwatch.GetTimestamp() - waitSince < MaxBusyWaitTicks)
+                {
+                    Thread.SpinWait(SpinIterations);
+                }
+                else
+                {
+                    spin.SpinOnce(sleep1Threshold: -1);
+                }
             }
 
             _work = null;
