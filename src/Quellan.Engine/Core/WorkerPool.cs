@@ -24,15 +24,24 @@ internal sealed class WorkerPool : IDisposable
     // How long the caller waits for the last chunks without yielding its core.
     private static readonly long MaxBusyWaitTicks = Stopwatch.Frequency / 5000;
 
+    // Each group's cursor on a cache line of its own: threads claiming in one group do not slow the others.
+    private const int CursorStride = 8;
+
     private readonly Thread[] _threads;
     private readonly SemaphoreSlim _wake = new(0);
     private readonly Lock _gate = new();
     private IChunkedWork? _work;
-    private int _chunks;
+    private long _run;
+    private int _runChunks;
 
-    // The run's number in the high half and its next unclaimed chunk in the low half, claimed by one
-    // compare-and-swap: a thread that woke late for an earlier run can never take a chunk of this one.
-    private long _cursor;
+    // The chunks of a run are dealt out in one group per thread (the caller's first), each a contiguous run
+    // of chunk numbers. A thread takes its own group's chunks from the front and then helps with the others
+    // from their backs: the same thread mostly gets the same chunks run after run, so the slots they cover
+    // stay in its core's cache, and a group slower than the rest is finished by all. Each group's cursor
+    // holds the run's number in the high half and the group's unclaimed chunks (front and end, 16 bits
+    // each) in the low half, claimed by one compare-and-swap: a thread that woke late for an earlier run
+    // can never take a chunk of this one.
+    private readonly long[] _cursors;
     private int _pending;
     private Exception? _failure;
     private int _sleepers;
@@ -41,9 +50,11 @@ internal sealed class WorkerPool : IDisposable
     public WorkerPool(int workers)
     {
         _threads = new Thread[Math.Max(0, workers)];
+        _cursors = new long[(_threads.Length + 1) * CursorStride];
         for (var i = 0; i < _threads.Length; i++)
         {
-            _threads[i] = new Thread(Work) { IsBackground = true, Name = $"Quellan worker {i + 1}" };
+            var group = i + 1;
+            _threads[i] = new Thread(() => Work(group)) { IsBackground = true, Name = $"Quellan worker {i + 1}" };
             _threads[i].Start();
         }
     }
@@ -65,6 +76,9 @@ internal sealed class WorkerPool : IDisposable
             return;
         }
 
+        // A group's front and end are 16 bits each.
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(chunks, ushort.MaxValue);
+
         if (chunks == 1 || _threads.Length == 0 || !_gate.TryEnter())
         {
             for (var c = 0; c < chunks; c++)
@@ -77,14 +91,23 @@ internal sealed class WorkerPool : IDisposable
 
         try
         {
-            // Closed first, so nobody claims against the new chunk count before the run is set up.
-            var run = (Volatile.Read(ref _cursor) >> 32) + 1;
-            Volatile.Write(ref _cursor, (run << 32) | int.MaxValue);
+            // Closed first (nothing left in any group), so nobody claims a chunk before the run is set up.
+            var run = ++_run;
+            for (var g = 0; g < _cursors.Length; g += CursorStride)
+            {
+                Volatile.Write(ref _cursors[g], run << 32);
+            }
+
             _work = work;
-            _chunks = chunks;
+            _runChunks = chunks;
             _pending = chunks;
             _failure = null;
-            Interlocked.Exchange(ref _cursor, run << 32);
+            var groups = Groups;
+            for (var g = 0; g < groups; g++)
+            {
+                var (from, to) = ChunkRange(g, groups, chunks);
+                Interlocked.Exchange(ref _cursors[g * CursorStride], (run << 32) | (uint)(to - from));
+            }
 
             // Workers still spinning from the last run take chunks at once; only sleeping ones need waking.
             var wake = Math.Min(Volatile.Read(ref _sleepers), chunks - 1);
@@ -93,7 +116,7 @@ internal sealed class WorkerPool : IDisposable
                 _wake.Release(wake);
             }
 
-            RunChunks();
+            RunChunks(0);
 
             // The last chunks are a few microseconds away: blocking would add a wake-up to every run, and even
             // yielding costs a system call each time. Only a run that takes long (a machine short of cores)
@@ -138,7 +161,7 @@ internal sealed class WorkerPool : IDisposable
         }
     }
 
-    private void Work()
+    private void Work(int group)
     {
         while (!_disposed)
         {
@@ -148,7 +171,7 @@ internal sealed class WorkerPool : IDisposable
             {
                 if (HasOpenChunk())
                 {
-                    RunChunks();
+                    RunChunks(group);
                     idleSince = Stopwatch.GetTimestamp();
                 }
 
@@ -162,27 +185,62 @@ internal sealed class WorkerPool : IDisposable
             }
 
             Interlocked.Decrement(ref _sleepers);
-            RunChunks();
+            RunChunks(group);
         }
     }
 
-    private bool HasOpenChunk() => (int)(Volatile.Read(ref _cursor) & 0xFFFF_FFFF) < Volatile.Read(ref _chunks);
+    private int Groups => _cursors.Length / CursorStride;
 
-    private void RunChunks()
+    private bool HasOpenChunk()
     {
+        for (var g = 0; g < _cursors.Length; g += CursorStride)
+        {
+            var cursor = Volatile.Read(ref _cursors[g]);
+            if (Front(cursor) < End(cursor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int Front(long cursor) => (int)((cursor >> 16) & 0xFFFF);
+
+    private static int End(long cursor) => (int)(cursor & 0xFFFF);
+
+    /// <summary>Runs what is left of group <paramref name="own"/> from its front, then helps with the others from their backs.</summary>
+    private void RunChunks(int own)
+    {
+        var groups = Groups;
+        for (var k = 0; k < groups; k++)
+        {
+            RunGroup((own + k) % groups, fromFront: k == 0);
+        }
+    }
+
+    private void RunGroup(int group, bool fromFront)
+    {
+        ref var cursorOf = ref _cursors[group * CursorStride];
         while (true)
         {
-            var cursor = Volatile.Read(ref _cursor);
-            var chunk = (int)(cursor & 0xFFFF_FFFF);
-            if (chunk >= Volatile.Read(ref _chunks))
+            var cursor = Volatile.Read(ref cursorOf);
+            var front = Front(cursor);
+            var end = End(cursor);
+            if (front >= end)
             {
                 return;
             }
 
-            if (Interlocked.CompareExchange(ref _cursor, cursor + 1, cursor) != cursor)
+            var claimed = fromFront ? cursor + (1 << 16) : cursor - 1;
+            if (Interlocked.CompareExchange(ref cursorOf, claimed, cursor) != cursor)
             {
                 continue;
             }
+
+            // The group's first chunk number is fixed for the run, as the chunk count is.
+            var first = (int)((long)group * _runChunks / Groups);
+            var chunk = first + (fromFront ? front : end - 1);
 
             // The chunk is claimed and its run cannot end before it is done, so this is the run's work.
             try

@@ -9,7 +9,7 @@ namespace Quellan.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly StepScratch[] _scratch = CreateScratch(Math.Max(1, WorkerPool.Shared.Workers + 1) * 2);
+    private readonly StepScratch[] _scratch = CreateScratch(Math.Max(1, WorkerPool.Shared.Workers + 1) * 4);
     private ChunkWork? _bodyWork;
     private ChunkWork? _shapeWork;
     private ChunkWork? _moveWork;

@@ -35,6 +35,34 @@ public sealed class WorkerPoolTests
     }
 
     [Fact]
+    public void The_other_threads_finish_a_slow_group_from_its_back()
+    {
+        using var pool = new WorkerPool(3);
+        var threads = new int[24];
+        var runs = new int[24];
+
+        // Four threads, four groups of six; the caller's own group (the first) is slow.
+        pool.Run(new Chunks(chunk =>
+        {
+            Interlocked.Increment(ref runs[chunk]);
+            threads[chunk] = Environment.CurrentManagedThreadId;
+            if (chunk < 6)
+            {
+                Thread.Sleep(20);
+            }
+        }), 24);
+
+        Assert.All(runs, n => Assert.Equal(1, n));
+        Assert.Equal(Environment.CurrentManagedThreadId, threads[0]);
+        Assert.Contains(threads[1..6], id => id != Environment.CurrentManagedThreadId);
+    }
+
+    private sealed class Chunks(Action<int> run) : IChunkedWork
+    {
+        public void RunChunk(int chunk) => run(chunk);
+    }
+
+    [Fact]
     public void A_failing_chunk_fails_the_run_after_the_others_finished_and_the_pool_goes_on()
     {
         using var pool = new WorkerPool(3);
