@@ -53,7 +53,8 @@ public sealed class TweenRunner
 {
     // Fewer parallel targets than this are stepped on the game thread: waking workers would cost more.
     private const int MinParallelTargets = 512;
-    private const int ParallelChunks = 8;
+    // Four chunks per thread, as in a busy physics step: each thread takes its own first.
+    private static readonly int ParallelChunks = (WorkerPool.Shared.Workers + 1) * 4;
 
     // Tweens live in one array of slots and run in start order through _order: a frame's passes read
     // thousands of them one after another, without a hop to an object for each.
