@@ -37,7 +37,7 @@ public sealed class FloatText : Component, IParallelTweenTarget
             Text.Color = color;
         }
 
-        _start = Transform.Position;
+        _start = new Vector3(position.X, position.Y, 0f);
         _target = _start + new Vector3(0f, RiseUnits, 0f);
         const float textScale = 1f;
         _startScale = textScale - ScaleDip;
