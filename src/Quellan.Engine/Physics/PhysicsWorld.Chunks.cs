@@ -4,11 +4,13 @@ namespace Quellan.Engine.Physics;
 
 /// <summary>
 /// The loops of a step that read the world and write only their own slots and results. On a busy board
-/// they run in chunks of slots on the worker pool; each chunk keeps its paths, contacts and pairs apart,
-/// and they are gathered in slot order afterwards, so a step comes out the same split or not.
+/// they run in chunks of slots on the worker pool; each chunk keeps its paths, contacts, pairs and picks
+/// for the grids apart. Paths stay in the chunk that made them; contacts, pairs and the solids a body
+/// bounces off are gathered in slot order afterwards, so a step comes out the same split or not.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    // Four chunks per thread: each thread takes its own first, and the last ones balance an uneven board.
     private readonly StepScratch[] _scratch = CreateScratch(Math.Max(1, WorkerPool.Shared.Workers + 1) * 4);
     private ChunkWork? _bodyWork;
     private ChunkWork? _shapeWork;
