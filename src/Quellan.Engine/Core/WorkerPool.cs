@@ -121,15 +121,10 @@ internal sealed class WorkerPool : IDisposable
             // The last chunks are a few microseconds away: blocking would add a wake-up to every run, and even
             // yielding costs a system call each time. Only a run that takes long (a machine short of cores)
             // falls back to yielding.
-            var waitSince = 0L;
+            var waitSince = Stopwatch.GetTimestamp();
             var spin = default(SpinWait);
             while (Volatile.Read(ref _pending) != 0)
             {
-                if (waitSince == 0)
-                {
-                    waitSince = Stopwatch.GetTimestamp();
-                }
-
                 if (Stopwatch.GetTimestamp() - waitSince < MaxBusyWaitTicks)
                 {
                     Thread.SpinWait(SpinIterations);
@@ -238,9 +233,8 @@ internal sealed class WorkerPool : IDisposable
                 continue;
             }
 
-            // The group's first chunk number is fixed for the run, as the chunk count is.
-            var first = (int)((long)group * _runChunks / Groups);
-            var chunk = first + (fromFront ? front : end - 1);
+            // The group's place among the chunks is fixed for the run, as the chunk count is.
+            var chunk = ChunkRange(group, Groups, _runChunks).From + (fromFront ? front : end - 1);
 
             // The chunk is claimed and its run cannot end before it is done, so this is the run's work.
             try

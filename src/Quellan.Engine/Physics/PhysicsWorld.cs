@@ -10,12 +10,12 @@ namespace Quellan.Engine.Physics;
  *   3. the unmoving solids (static and kinematic) go into a grid
  *   4. each dynamic body sweeps its solid shapes through that grid: it stops at the first solid it
  *      reaches, reflects about the normal (the sum of the normals of everything met at that instant),
- *      and goes on with the rest of the step, bounce after bounce; its path is kept
+ *      and goes on with the rest of the step, bounce after bounce; its path is kept, and it writes its
+ *      position to its object (bodies under a parent object after the others)
  *   5. triggers go into one grid per layer by the bounds of their paths, and the other shapes without a
  *      dynamic body into one more; every dynamic shape is tested, along both paths, against the triggers
  *      of the layers it touches, every trigger against those of the layers it touches at or below its
  *      own and against those other shapes, which gives the trigger pairs of this step
- *   6. dynamic bodies write their position to their object
  * Contacts found on the way are delivered afterwards (DispatchContacts), never during the step.
  *
  * Contacts. A trigger pair reports an enter when it first touches and an exit when it no longer
@@ -763,7 +763,7 @@ public sealed partial class PhysicsWorld
     private bool OnDynamicBody(ref ShapeState s) => s.Body >= 0 && _bodies[s.Body].Type == RigidbodyType2D.Dynamic;
 
     /// <summary>A solid shape without a dynamic body: the triggers find it, it looks for none.</summary>
-    private bool IsFixedSolid(ref ShapeState s) => !s.IsTrigger && (s.Body < 0 || _bodies[s.Body].Type != RigidbodyType2D.Dynamic);
+    private bool IsFixedSolid(ref ShapeState s) => !s.IsTrigger && !OnDynamicBody(ref s);
 
     /// <summary>Tests trigger <paramref name="i"/> against the solids without a dynamic body in the layers it touches.</summary>
     private void TestFixedSolids(int i, ref ShapeState x, StepScratch scratch)
@@ -932,10 +932,7 @@ public sealed partial class PhysicsWorld
         return 1f;
     }
 
-    /// <summary>
-    /// Writes back the root bodies among slots <paramref name="from"/> … <paramref name="to"/> − 1 and lists the
-    /// others in <paramref name="nested"/>: their world pose depends on a parent another chunk may be moving.
-    /// </summary>
+    /// <summary>A dynamic body's object to where the step left the body.</summary>
     private static void WriteBack(ref BodyState b, Transform t)
     {
         var p = t.Position;
