@@ -217,16 +217,38 @@ public sealed class GameObject
     public override string ToString() => Name;
 
     /// <summary>The contact steps any of the components override: an object without them hears no contacts at all.</summary>
-    internal ComponentHooks ContactHooks { get; set; }
+    internal ComponentHooks ContactHooks { get; private set; }
+
+    /// <summary>
+    /// The components that override a contact step, in component order. Replaced, never changed, when
+    /// components come and go: a delivery runs over the array it started with, and touches only these.
+    /// </summary>
+    internal Component[] ContactListeners { get; private set; } = [];
+
+    internal void OnComponentHooksKnown(Component component)
+    {
+        if ((component.Hooks & ComponentHooks.Contacts) != 0)
+        {
+            ContactHooks |= component.Hooks & ComponentHooks.Contacts;
+            ContactListeners = [.. ContactListeners, component];
+        }
+    }
 
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
+        if ((component.Hooks & ComponentHooks.Contacts) == 0)
+        {
+            return;
+        }
+
         ContactHooks = 0;
         foreach (var c in _components)
         {
             ContactHooks |= c.Hooks & ComponentHooks.Contacts;
         }
+
+        ContactListeners = Array.FindAll(ContactListeners, c => !ReferenceEquals(c, component));
     }
 
     /// <summary>Sets the flags of this object and its subtree from its parent's, before any component hears of a change.</summary>

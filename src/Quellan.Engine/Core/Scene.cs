@@ -413,7 +413,7 @@ public sealed class Scene
         var hooks = OverridesOf(c.GetType());
         c.Hooks = hooks;
         c.Order = _nextComponentOrder++;
-        c.GameObject.ContactHooks |= hooks & ComponentHooks.Contacts;
+        c.GameObject.OnComponentHooksKnown(c);
 
         if ((hooks & ComponentHooks.FixedUpdate) != 0)
         {

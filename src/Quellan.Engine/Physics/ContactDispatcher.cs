@@ -112,11 +112,9 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
             return;
         }
 
-        var components = target.Components;
-        var n = components.Count;
-        for (var i = 0; i < n && i < components.Count; i++)
+        // Components added by a callback hear from the next contact on.
+        foreach (var c in target.ContactListeners)
         {
-            var c = components[i];
             if ((c.Hooks & hook) == 0 || !c.IsActiveAndEnabled || c.IsDestroyed || target.IsDestroying || !Receives(self))
             {
                 continue;

@@ -66,6 +66,23 @@ public sealed class ContactTests
         Assert.Equal(1.5f, ballLog.Hits[0].Point.X, 1e-3f);
     }
 
+    [Fact]
+    public void A_component_added_by_a_contact_callback_hears_from_the_next_contact_on()
+    {
+        using var arena = new Arena();
+        arena.Box("near", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), trigger: true);
+        arena.Box("far", new Vector2(3f, 0f), new Vector2(0.5f, 0.5f), trigger: true);
+        var ball = arena.Ball("ball", Vector2.Zero, 0.1f, new Vector2(10f, 0f));
+        var first = ball.GameObject.AddComponent<ContactLog>();
+        ContactLog? added = null;
+        first.OnContact = _ => added ??= ball.GameObject.AddComponent<ContactLog>();
+
+        arena.Step(40);
+
+        Assert.Equal(["enter:near", "exit:near", "enter:far", "exit:far"], first.Entries);
+        Assert.Equal(["exit:near", "enter:far", "exit:far"], added!.Entries);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, true)]
