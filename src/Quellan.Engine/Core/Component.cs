@@ -72,6 +72,9 @@ public abstract class Component
     /// <summary>Routines started by this component and not yet retired by the runner.</summary>
     internal int RoutineCount { get; set; }
 
+    /// <summary>The pool this component is idle in, if any: its collection check.</summary>
+    internal object? IdleIn { get; set; }
+
     // Shortcuts to the runtime every component runs in.
     protected GameRuntime Runtime => Scene.Runtime;
 

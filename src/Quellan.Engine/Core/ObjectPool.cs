@@ -5,13 +5,20 @@ namespace Quellan.Engine;
 /// <see cref="MaxSize"/> idle objects destroys it instead. With the collection check on, releasing an
 /// object that is already idle throws.
 /// </summary>
+/// <remarks>
+/// A pool of components marks each idle one instead of keeping a set: thousands go in and out every frame,
+/// and a set lookup per move costs cache misses on a busy board.
+/// </remarks>
 public sealed class ObjectPool<T>
     where T : class
 {
     public const int DefaultCapacity = 10;
     public const int DefaultMaxSize = 10000;
 
+    private static readonly bool ItemsAreComponents = typeof(Component).IsAssignableFrom(typeof(T));
+
     private readonly Stack<T> _idle;
+    private readonly bool _collectionCheck;
     private readonly HashSet<T>? _idleSet;
     private readonly Func<T> _create;
     private readonly Action<T>? _onTake;
@@ -35,7 +42,8 @@ public sealed class ObjectPool<T>
         _onDestroy = onDestroy;
         MaxSize = maxSize;
         _idle = new Stack<T>(defaultCapacity);
-        _idleSet = collectionCheck ? new HashSet<T>(defaultCapacity, ReferenceEqualityComparer.Instance) : null;
+        _collectionCheck = collectionCheck;
+        _idleSet = collectionCheck && !ItemsAreComponents ? new HashSet<T>(defaultCapacity, ReferenceEqualityComparer.Instance) : null;
     }
 
     public int MaxSize { get; }
@@ -53,7 +61,7 @@ public sealed class ObjectPool<T>
         if (_idle.Count > 0)
         {
             item = _idle.Pop();
-            _idleSet?.Remove(item);
+            Unmark(item);
         }
         else
         {
@@ -68,7 +76,7 @@ public sealed class ObjectPool<T>
     public void Release(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (_idleSet is not null && _idleSet.Contains(item))
+        if (_collectionCheck && IsIdle(item))
         {
             throw new InvalidOperationException("Trying to release an object that has already been released to the pool.");
         }
@@ -77,7 +85,7 @@ public sealed class ObjectPool<T>
         if (_idle.Count < MaxSize)
         {
             _idle.Push(item);
-            _idleSet?.Add(item);
+            Mark(item);
         }
         else
         {
@@ -92,10 +100,51 @@ public sealed class ObjectPool<T>
         while (_idle.Count > 0)
         {
             var item = _idle.Pop();
+            Unmark(item);
             CountAll--;
             _onDestroy?.Invoke(item);
         }
 
         _idleSet?.Clear();
+    }
+
+    private bool IsIdle(T item) => ItemsAreComponents ? ReferenceEquals(((Component)(object)item).IdleIn, this) : _idleSet!.Contains(item);
+
+    private void Mark(T item)
+    {
+        if (!_collectionCheck)
+        {
+            return;
+        }
+
+        if (ItemsAreComponents)
+        {
+            ((Component)(object)item).IdleIn = this;
+        }
+        else
+        {
+            _idleSet!.Add(item);
+        }
+    }
+
+    private void Unmark(T item)
+    {
+        if (!_collectionCheck)
+        {
+            return;
+        }
+
+        if (ItemsAreComponents)
+        {
+            var c = (Component)(object)item;
+            if (ReferenceEquals(c.IdleIn, this))
+            {
+                c.IdleIn = null;
+            }
+        }
+        else
+        {
+            _idleSet!.Remove(item);
+        }
     }
 }
