@@ -96,6 +96,9 @@ public abstract class Component
 
     public void StopRoutine(Routine routine) => Runtime.Routines.Stop(routine);
 
+    /// <summary>Stops <paramref name="running"/> (if it still runs) and starts <paramref name="routine"/>; see <see cref="RoutineRunner.Restart"/>.</summary>
+    public Routine RestartRoutine(Routine running, IEnumerator<object?> routine) => Runtime.Routines.Restart(this, running, routine);
+
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Once, when the component first lives on an active object.</summary>

@@ -59,6 +59,31 @@ public sealed class RoutineRunner
         return handle;
     }
 
+    /// <summary>
+    /// Stops <paramref name="running"/> and starts <paramref name="routine"/> for <paramref name="owner"/>, as
+    /// <see cref="Stop"/> then <see cref="Start"/> would; a routine still running for the same owner hands
+    /// its place over instead, so a brick hit many times a frame reuses one entry. The old handle goes stale.
+    /// </summary>
+    public Routine Restart(Component owner, Routine running, IEnumerator<object?> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!running.IsRunning || running.Entry!.Owner != owner)
+        {
+            Stop(running);
+            return Start(owner, routine);
+        }
+
+        var e = running.Entry;
+        e.Version++;
+        e.Stack.Clear();
+        e.Stack.Push(routine);
+        e.ResumeAt = double.NegativeInfinity;
+        e.ResumeFrame = 0;
+        var handle = new Routine(e);
+        Advance(e);
+        return handle;
+    }
+
     public void Stop(Routine routine)
     {
         if (routine.IsRunning)

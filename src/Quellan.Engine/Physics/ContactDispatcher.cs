@@ -49,12 +49,12 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
                 {
                     case ContactKind.TriggerEnter:
                     case ContactKind.TriggerExit:
-                        Deliver(e.A, e.B, e.Kind, null);
-                        Deliver(e.B, e.A, e.Kind, null);
+                        Deliver(e.A, e.B, e.Kind, default, default);
+                        Deliver(e.B, e.A, e.Kind, default, default);
                         break;
                     case ContactKind.CollisionEnter:
-                        Deliver(e.A, e.B, e.Kind, NextCollision(e.B, e.A, e.Normal, e.Point));
-                        Deliver(e.B, e.A, e.Kind, NextCollision(e.A, e.B, -e.Normal, e.Point));
+                        Deliver(e.A, e.B, e.Kind, e.Normal, e.Point);
+                        Deliver(e.B, e.A, e.Kind, -e.Normal, e.Point);
                         break;
                 }
             }
@@ -87,7 +87,8 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
         return c;
     }
 
-    private void Deliver(Collider2D self, Collider2D other, ContactKind kind, Collision2D? collision)
+    /// <summary>One side of a contact; a collision's details (<paramref name="normal"/> facing this side) are made only for a side that listens.</summary>
+    private void Deliver(Collider2D self, Collider2D other, ContactKind kind, Vector2 normal, Vector2 point)
     {
         var target = self.GameObject;
         var body = self.AttachedRigidbody;
@@ -97,6 +98,8 @@ internal sealed class ContactDispatcher(PhysicsWorld world)
         {
             return;
         }
+
+        var collision = kind == ContactKind.CollisionEnter ? NextCollision(other, self, normal, point) : null;
 
         DeliverTo(target, self, other, kind, hook, collision);
         if (bodyObject is not null)

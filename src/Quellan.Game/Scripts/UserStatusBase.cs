@@ -99,12 +99,7 @@ public class UserStatusBase : Component
     /// </summary>
     protected void StartFlash()
     {
-        if (_flashRun.IsRunning)
-        {
-            StopRoutine(_flashRun);
-        }
-
-        _flashRun = StartRoutine(ChangeSpriteColor());
+        _flashRun = RestartRoutine(_flashRun, ChangeSpriteColor());
     }
 
     /// <summary>

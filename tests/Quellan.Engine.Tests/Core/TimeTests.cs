@@ -126,6 +126,58 @@ public sealed class TimeTests
         Assert.Equal(ticksB + 5, b.Ticks);
     }
 
+    private sealed class Marker : Component
+    {
+        public List<string> Marks { get; } = [];
+
+        public Routine Run(string name, Routine running = default) => RestartRoutine(running, Mark(name));
+
+        private IEnumerator<object?> Mark(string name)
+        {
+            Marks.Add(name + " start");
+            yield return new WaitForSeconds(0.05f);
+            Marks.Add(name + " end");
+        }
+    }
+
+    [Fact]
+    public void A_restarted_routine_stops_the_running_one_and_starts_anew_in_its_place()
+    {
+        using var rt = new GameRuntime();
+        var m = rt.Scene.CreateObject("m").AddComponent<Marker>();
+        rt.Frame(1.0 / 60.0);
+
+        var first = m.Run("a");
+        var second = m.Run("b", first);
+        var count = rt.Routines.Count;
+        var last = second;
+        for (var i = 0; i < 50; i++)
+        {
+            last = m.Run("c", last);
+        }
+
+        Assert.False(first.IsRunning);
+        Assert.True(last.IsRunning);
+        Assert.Equal(count, rt.Routines.Count);
+        for (var i = 0; i < 10; i++)
+        {
+            rt.Frame(1.0 / 60.0);
+        }
+
+        Assert.False(last.IsRunning);
+        Assert.Equal(["a start", "b start", .. Enumerable.Repeat("c start", 50), "c end"], m.Marks);
+
+        // A finished routine, or another component's, is not taken over: it is stopped, and the new one starts.
+        m.Marks.Clear();
+        var other = rt.Scene.CreateObject("o").AddComponent<Marker>();
+        var theirs = other.Run("x");
+        m.Run("d", last);
+        m.Run("e", theirs);
+        Assert.False(theirs.IsRunning);
+        Assert.Equal(["d start", "e start"], m.Marks);
+        Assert.Equal(["x start"], other.Marks);
+    }
+
     [Fact]
     public void A_tween_eases_from_zero_to_one_on_game_time_and_completes_once()
     {
