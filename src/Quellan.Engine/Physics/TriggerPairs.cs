@@ -58,8 +58,8 @@ internal sealed class TriggerPairs
 
     /// <summary>
     /// Sorts the keys and their places together, a byte at a time from the lowest. Keys are two collider ids
-    /// and most of their bytes are the same for every pair, so most passes find one digit and are skipped:
-    /// thousands of pairs a step sort in a few linear passes.
+    /// and most of their bytes are the same for every pair, so most bytes need no pass at all: thousands of
+    /// pairs a step sort in a few linear passes.
     /// </summary>
     private void SortCurrent()
     {
@@ -76,19 +76,29 @@ internal sealed class TriggerPairs
             _sortOrder = new int[_currentKeys.Length];
         }
 
+        // Bytes the same in every key need no pass: one look at all keys finds them.
+        var any = 0UL;
+        var all = ~0UL;
+        for (var i = 0; i < n; i++)
+        {
+            any |= _currentKeys[i];
+            all &= _currentKeys[i];
+        }
+
+        var varying = any ^ all;
         var counts = _digitCounts;
         for (var shift = 0; shift < 64; shift += 8)
         {
+            if (((varying >> shift) & 0xFF) == 0)
+            {
+                continue;
+            }
+
             Array.Clear(counts);
             var keys = _currentKeys;
             for (var i = 0; i < n; i++)
             {
                 counts[(int)(keys[i] >> shift) & 0xFF]++;
-            }
-
-            if (counts[(int)(keys[0] >> shift) & 0xFF] == n)
-            {
-                continue;
             }
 
             var sum = 0;
