@@ -13,7 +13,8 @@ namespace Quellan.Bench.Scenarios;
 /// is sent up again, so the board and the volley stay as they are while the weapons fire on every hit.
 /// Reports the median time of a whole frame (physics steps and updates), the bytes allocated per frame,
 /// how many weapon areas were out and how many brick hits a frame held, how many weapon objects the pools
-/// still made while measured, and the bytes the weapons' own launches allocate.
+/// still made while measured, the bytes the weapons' own launches allocate, and how long reloading the
+/// scene takes with all of it on the board.
 /// </summary>
 public sealed class HeavyScenario : IScenario
 {
@@ -88,10 +89,18 @@ public sealed class HeavyScenario : IScenario
         }
 
         var launchBytes = LaunchBytes(game);
+
+        // Leaving this board (back to the menu, a restart) takes every object down at once.
+        var bricks = game.Tagged("object");
+        var objects = game.Scene.Objects.Count;
+        var reloadStart = Stopwatch.GetTimestamp();
+        game.Runtime.LoadScene(game.Scene.Name);
+        game.Step();
+        var reloadMs = Stopwatch.GetElapsedTime(reloadStart).TotalMilliseconds;
         Array.Sort(times);
         Array.Sort(areas);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={game.Tagged("object")} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes}"));
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0}"));
     }
 
     private static Rigidbody2D[] SetUp(HeadlessGame game)

@@ -42,6 +42,12 @@ public sealed class Scene
     private readonly List<GameObject> _objects = [];
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+
+    // Index lists that still hold destroyed objects (which every lookup already passes over), pruned once
+    // when the frame's destroys are done: removing each object as it goes scans its list every time, which
+    // for a reload of thousands of pooled objects under one name adds up to seconds.
+    private readonly List<List<GameObject>> _staleIndexLists = [];
+    private readonly HashSet<List<GameObject>> _staleIndexSet = new(ReferenceEqualityComparer.Instance);
     // Live components with an Update, in creation order; ones no longer live drop out as a pass meets them.
     // One that goes live waits in _newUpdaters for the next pass, or, during a pass and still ahead of it,
     // joins that pass in _passUpdaters, so it updates in this frame as it would in one long list.
@@ -496,13 +502,19 @@ public sealed class Scene
     internal void OnRenamed(GameObject o, string oldName)
     {
         RemoveFromIndex(_byName, oldName, o);
-        InsertInIndex(_byName, o.Name, o);
+        if (!o.IsDestroyed)
+        {
+            InsertInIndex(_byName, o.Name, o);
+        }
     }
 
     internal void OnRetagged(GameObject o, string oldTag)
     {
         RemoveFromIndex(_byTag, oldTag, o);
-        InsertInIndex(_byTag, o.Tag, o);
+        if (!o.IsDestroyed)
+        {
+            InsertInIndex(_byTag, o.Tag, o);
+        }
     }
 
     private void TryWake(Component c)
@@ -604,8 +616,8 @@ public sealed class Scene
             FinishComponent(components[k]);
         }
 
-        RemoveFromIndex(_byName, o.Name, o);
-        RemoveFromIndex(_byTag, o.Tag, o);
+        MarkStale(_byName, o.Name);
+        MarkStale(_byTag, o.Tag);
         o.Transform.DetachFromParentSilently();
         o.IsDestroyed = true;
         _structureDirty = true;
@@ -639,6 +651,21 @@ public sealed class Scene
         _updaters.RemoveAll(static u => u.Component.IsDestroyed);
         _newUpdaters.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        foreach (var list in _staleIndexLists)
+        {
+            list.RemoveAll(static o => o.IsDestroyed);
+        }
+
+        _staleIndexLists.Clear();
+        _staleIndexSet.Clear();
+    }
+
+    private void MarkStale(Dictionary<string, List<GameObject>> index, string key)
+    {
+        if (index.TryGetValue(key, out var list) && _staleIndexSet.Add(list))
+        {
+            _staleIndexLists.Add(list);
+        }
     }
 
     private void Invoke(Component c, Action<Component> step)

@@ -204,7 +204,7 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChildFromBack(this);
         Parent = null;
         GameObject.RefreshActiveInHierarchy();
     }
@@ -227,6 +227,19 @@ public sealed class Transform
     {
         _localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
         _localRotation = Parent is null ? rotation : rotation - Parent.Rotation;
+    }
+
+    // An object being destroyed takes its children down last one first: looking from the back finds each at once.
+    private void RemoveChildFromBack(Transform child)
+    {
+        for (var i = _children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_children[i], child))
+            {
+                _children.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     // Only the object's own body is told; colliders on children re-read their world pose every step.

@@ -282,6 +282,39 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Destroyed_objects_leave_name_tag_and_child_lookups_at_once_and_for_good()
+    {
+        using var rt = NewRuntime();
+        rt.Resources.RegisterTemplate("spark", o => o.Tag = "object");
+        var holder = rt.Scene.CreateObject("holder");
+        var sparks = Enumerable.Range(0, 40).Select(_ => rt.Scene.Instantiate("spark", Vector3.Zero, parent: holder.Transform)).ToList();
+        var keeper = rt.Scene.Instantiate("spark", Vector3.Zero);
+        keeper.KeepAcrossReloads = true;
+        rt.Frame(Frame);
+
+        // Some go one by one, from the middle, and one is renamed and retagged after its destroy.
+        rt.Scene.Destroy(sparks[10]);
+        rt.Scene.Destroy(sparks[3]);
+        Assert.Equal(38 + 1, rt.Scene.FindGameObjectsWithTag("object").Length);
+        rt.Frame(Frame);
+        sparks[3].Name = "renamed";
+        sparks[3].Tag = "other";
+        Assert.Null(rt.Scene.Find("renamed"));
+        Assert.Null(rt.Scene.FindWithTag("other"));
+        Assert.Equal(38, holder.Transform.ChildCount);
+        Assert.DoesNotContain(sparks[10].Transform, holder.Transform.Children);
+
+        // A reload takes the rest down together.
+        rt.RegisterScene("next", s => s.CreateObject("holder"));
+        rt.LoadScene("next");
+        Assert.Equal([keeper], rt.Scene.FindGameObjectsWithTag("object"));
+        Assert.Same(keeper, rt.Scene.Find("spark(Clone)"));
+        Assert.NotSame(holder, rt.Scene.Find("holder"));
+        var again = rt.Scene.Instantiate("spark", Vector3.Zero);
+        Assert.Equal([keeper, again], rt.Scene.FindGameObjectsWithTag("object"));
+    }
+
+    [Fact]
     public void Child_transforms_follow_their_parent_in_world_space()
     {
         using var rt = NewRuntime();
