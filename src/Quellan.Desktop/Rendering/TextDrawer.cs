@@ -4,6 +4,7 @@ using Quellan.Engine.Text;
 using EngineColor = Quellan.Engine.Color;
 using Matrix3x2 = System.Numerics.Matrix3x2;
 using NumericsVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
@@ -32,6 +33,7 @@ internal sealed class TextDrawer
 
     private IFontMetrics? _lastFace;
     private FontStashGlyphSource? _lastSource;
+    private PlacedQuad[] _placed = new PlacedQuad[64];
 
     /// <summary>Glyph quads drawn since the last <see cref="ResetCounts"/> (outline and emboldening copies not counted).</summary>
     public int GlyphCount { get; private set; }
@@ -47,26 +49,25 @@ internal sealed class TextDrawer
             return;
         }
 
-        if (outline.A > 0f)
+        var outlined = outline.A > 0f;
+        var placed = Place(context, geometry, localToTarget, tint, font, outlined ? outline : null);
+        if (outlined)
         {
             foreach (var offset in OutlineOffsets)
             {
-                DrawQuads(context, geometry, localToTarget, tint, font, outline, offset);
+                Emit(context, placed, offset, outlineColors: true);
             }
         }
 
-        DrawQuads(context, geometry, localToTarget, tint, font, null, XnaVector2.Zero);
+        Emit(context, placed, XnaVector2.Zero, outlineColors: false);
         GlyphCount += geometry.QuadCount;
     }
 
-    private void DrawQuads(
-        RenderContext context,
-        TextGeometry geometry,
-        in Matrix3x2 m,
-        EngineColor tint,
-        Font font,
-        EngineColor? fill,
-        XnaVector2 offset)
+    /// <summary>
+    /// Maps every quad of the text into target pixels once, with its atlas glyph and its colours: an
+    /// outlined text is drawn nine times, and a screen of rising numbers holds thousands of them.
+    /// </summary>
+    private int Place(RenderContext context, TextGeometry geometry, in Matrix3x2 m, EngineColor tint, Font font, EngineColor? outline)
     {
         var glyphs = geometry.Glyphs;
         var vertices = geometry.Vertices;
@@ -74,9 +75,15 @@ internal sealed class TextDrawer
         var pixelsPerUnit = axis.Length();
         if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit))
         {
-            return;
+            return 0;
         }
 
+        if (_placed.Length < glyphs.Length)
+        {
+            _placed = new PlacedQuad[Math.Max(glyphs.Length, _placed.Length * 2)];
+        }
+
+        var n = 0;
         for (var q = 0; q < glyphs.Length; q++)
         {
             ref readonly var glyph = ref glyphs[q];
@@ -86,35 +93,54 @@ internal sealed class TextDrawer
                 continue;
             }
 
-            var texture = atlas.Texture;
+            ref var p = ref _placed[n++];
+            p.Texture = atlas.Texture;
             var v = q * 4;
-            var ul = Corner(vertices[v], m, offset, atlas, tint, fill);
-            var ur = Corner(vertices[v + 1], m, offset, atlas, tint, fill);
-            var lr = Corner(vertices[v + 2], m, offset, atlas, tint, fill);
-            var ll = Corner(vertices[v + 3], m, offset, atlas, tint, fill);
-            context.Quads.Draw(texture, ul, ur, lr, ll);
-
-            if ((glyph.Style & FontStyle.Bold) != 0 && !ReferenceEquals(glyph.Face, font.Bold))
+            p.Corners.UL = Corner(vertices[v], m, atlas, tint, outline);
+            p.Corners.UR = Corner(vertices[v + 1], m, atlas, tint, outline);
+            p.Corners.LR = Corner(vertices[v + 2], m, atlas, tint, outline);
+            p.Corners.LL = Corner(vertices[v + 3], m, atlas, tint, outline);
+            p.Embolden = (glyph.Style & FontStyle.Bold) != 0 && !ReferenceEquals(glyph.Face, font.Bold);
+            if (p.Embolden)
             {
                 var ems = glyph.Size * pixelsPerUnit * EmboldenEms;
-                var shift = new XnaVector3(axis * (MathF.Max(ems, MinEmboldenPixels) / pixelsPerUnit), 0f);
-                ul.Position += shift;
-                ur.Position += shift;
-                lr.Position += shift;
-                ll.Position += shift;
-                context.Quads.Draw(texture, ul, ur, lr, ll);
+                p.Shift = new XnaVector3(axis * (MathF.Max(ems, MinEmboldenPixels) / pixelsPerUnit), 0f);
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>One pass over the placed quads, moved by <paramref name="offset"/> pixels, in the outline's colours or the text's own.</summary>
+    private void Emit(RenderContext context, int count, XnaVector2 offset, bool outlineColors)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var p = ref _placed[i];
+            var ul = p.Corners.UL.At(offset, outlineColors);
+            var ur = p.Corners.UR.At(offset, outlineColors);
+            var lr = p.Corners.LR.At(offset, outlineColors);
+            var ll = p.Corners.LL.At(offset, outlineColors);
+            context.Quads.Draw(p.Texture, ul, ur, lr, ll);
+
+            if (p.Embolden)
+            {
+                ul.Position += p.Shift;
+                ur.Position += p.Shift;
+                lr.Position += p.Shift;
+                ll.Position += p.Shift;
+                context.Quads.Draw(p.Texture, ul, ur, lr, ll);
             }
         }
     }
 
-    private static VertexPositionColorTexture Corner(in TextVertex vertex, in Matrix3x2 m, XnaVector2 offset, in AtlasGlyph atlas, EngineColor tint, EngineColor? fill)
+    private static PlacedCorner Corner(in TextVertex vertex, in Matrix3x2 m, in AtlasGlyph atlas, EngineColor tint, EngineColor? outline) => new()
     {
-        var p = NumericsVector2.Transform(vertex.Position, m);
-        var color = fill is { } f
-            ? ColorConversion.ToPremultiplied(f with { A = f.A * vertex.Color.A }, tint)
-            : ColorConversion.ToPremultiplied(vertex.Color, tint);
-        return new VertexPositionColorTexture(new XnaVector3(p.X + offset.X, p.Y + offset.Y, 0f), color, atlas.TextureUv(vertex.Uv));
-    }
+        Position = NumericsVector2.Transform(vertex.Position, m),
+        Uv = atlas.TextureUv(vertex.Uv),
+        Fill = ColorConversion.ToPremultiplied(vertex.Color, tint),
+        Outline = outline is { } f ? ColorConversion.ToPremultiplied(f with { A = f.A * vertex.Color.A }, tint) : default,
+    };
 
     private FontStashGlyphSource? SourceFor(RenderContext context, IFontMetrics face)
     {
@@ -125,5 +151,32 @@ internal sealed class TextDrawer
         }
 
         return _lastSource;
+    }
+
+    private struct PlacedCorner
+    {
+        public NumericsVector2 Position;
+        public XnaVector2 Uv;
+        public XnaColor Fill;
+        public XnaColor Outline;
+
+        public readonly VertexPositionColorTexture At(XnaVector2 offset, bool outline) =>
+            new(new XnaVector3(Position.X + offset.X, Position.Y + offset.Y, 0f), outline ? Outline : Fill, Uv);
+    }
+
+    private struct PlacedCorners
+    {
+        public PlacedCorner UL;
+        public PlacedCorner UR;
+        public PlacedCorner LR;
+        public PlacedCorner LL;
+    }
+
+    private struct PlacedQuad
+    {
+        public Texture2D Texture;
+        public PlacedCorners Corners;
+        public bool Embolden;
+        public XnaVector3 Shift;
     }
 }
