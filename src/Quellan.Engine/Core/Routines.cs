@@ -67,7 +67,8 @@ public sealed class RoutineRunner
     public Routine Restart(Component owner, Routine running, IEnumerator<object?> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!running.IsRunning || running.Entry!.Owner != owner)
+        // A routine restarting itself from its own step is still being stepped: it gets a new entry.
+        if (!running.IsRunning || running.Entry!.Owner != owner || running.Entry.Advancing)
         {
             Stop(running);
             return Start(owner, routine);
@@ -145,6 +146,19 @@ public sealed class RoutineRunner
 
     private void Advance(Entry e)
     {
+        e.Advancing = true;
+        try
+        {
+            Step(e);
+        }
+        finally
+        {
+            e.Advancing = false;
+        }
+    }
+
+    private void Step(Entry e)
+    {
         while (e.Active && e.Stack.Count > 0)
         {
             var top = e.Stack.Peek();
@@ -197,5 +211,6 @@ public sealed class RoutineRunner
         public double ResumeAt { get; set; }
         public long ResumeFrame { get; set; }
         public int Version { get; set; }
+        public bool Advancing { get; set; }
     }
 }

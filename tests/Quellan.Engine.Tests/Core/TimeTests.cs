@@ -130,7 +130,21 @@ public sealed class TimeTests
     {
         public List<string> Marks { get; } = [];
 
-        public Routine Run(string name, Routine running = default) => RestartRoutine(running, Mark(name));
+        public Routine Current { get; private set; }
+
+        public Routine Run(string name, Routine running = default) => Current = RestartRoutine(running, Mark(name));
+
+        /// <summary>A routine that, a frame after it starts, restarts itself from its own step.</summary>
+        public void RunSelfRestarting() => Current = RestartRoutine(default, SelfRestarting());
+
+        private IEnumerator<object?> SelfRestarting()
+        {
+            Marks.Add("self");
+            yield return null;
+            Run("inner", Current);
+            yield return null;
+            Marks.Add("self resumed");
+        }
 
         private IEnumerator<object?> Mark(string name)
         {
@@ -176,6 +190,20 @@ public sealed class TimeTests
         Assert.False(theirs.IsRunning);
         Assert.Equal(["d start", "e start"], m.Marks);
         Assert.Equal(["x start"], other.Marks);
+
+        // Restarted from inside its own step: it stops there, and the new one runs its full wait.
+        var selfMarker = rt.Scene.CreateObject("s").AddComponent<Marker>();
+        rt.Frame(1.0 / 60.0);
+        selfMarker.RunSelfRestarting();
+        rt.Frame(1.0 / 60.0);
+        rt.Frame(1.0 / 60.0);
+        Assert.Equal(["self", "inner start"], selfMarker.Marks);
+        for (var i = 0; i < 10; i++)
+        {
+            rt.Frame(1.0 / 60.0);
+        }
+
+        Assert.Equal(["self", "inner start", "inner end"], selfMarker.Marks);
     }
 
     [Fact]
