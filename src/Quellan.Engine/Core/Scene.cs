@@ -48,6 +48,7 @@ public sealed class Scene
     // for a reload of thousands of pooled objects under one name adds up to seconds.
     private readonly List<List<GameObject>> _staleIndexLists = [];
     private readonly HashSet<List<GameObject>> _staleIndexSet = new(ReferenceEqualityComparer.Instance);
+
     // Live components with an Update, in creation order; ones no longer live drop out as a pass meets them.
     // One that goes live waits in _newUpdaters for the next pass, or, during a pass and still ahead of it,
     // joins that pass in _passUpdaters, so it updates in this frame as it would in one long list.
