@@ -242,13 +242,12 @@ public sealed class GameObject
             return;
         }
 
+        ContactListeners = Array.FindAll(ContactListeners, c => !ReferenceEquals(c, component));
         ContactHooks = 0;
-        foreach (var c in _components)
+        foreach (var c in ContactListeners)
         {
             ContactHooks |= c.Hooks & ComponentHooks.Contacts;
         }
-
-        ContactListeners = Array.FindAll(ContactListeners, c => !ReferenceEquals(c, component));
     }
 
     /// <summary>Sets the flags of this object and its subtree from its parent's, before any component hears of a change.</summary>

@@ -47,16 +47,10 @@ public sealed class RoutineRunner
         ArgumentNullException.ThrowIfNull(routine);
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
         e.Owner = owner;
-        e.Stack.Clear();
-        e.Stack.Push(routine);
         e.Active = true;
-        e.ResumeAt = double.NegativeInfinity;
-        e.ResumeFrame = 0;
         _active.Add(e);
         owner.RoutineCount++;
-        var handle = new Routine(e);
-        Advance(e);
-        return handle;
+        return Begin(e, routine);
     }
 
     /// <summary>
@@ -74,15 +68,8 @@ public sealed class RoutineRunner
             return Start(owner, routine);
         }
 
-        var e = running.Entry;
-        e.Version++;
-        e.Stack.Clear();
-        e.Stack.Push(routine);
-        e.ResumeAt = double.NegativeInfinity;
-        e.ResumeFrame = 0;
-        var handle = new Routine(e);
-        Advance(e);
-        return handle;
+        running.Entry.Version++;
+        return Begin(running.Entry, routine);
     }
 
     public void Stop(Routine routine)
@@ -142,6 +129,18 @@ public sealed class RoutineRunner
         }
 
         _active.RemoveRange(w, _active.Count - w);
+    }
+
+    /// <summary>Puts <paramref name="routine"/> alone on the entry's stack and runs it up to its first yield.</summary>
+    private Routine Begin(Entry e, IEnumerator<object?> routine)
+    {
+        e.Stack.Clear();
+        e.Stack.Push(routine);
+        e.ResumeAt = double.NegativeInfinity;
+        e.ResumeFrame = 0;
+        var handle = new Routine(e);
+        Advance(e);
+        return handle;
     }
 
     private void Advance(Entry e)

@@ -156,7 +156,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var wasActive = GameObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChildFromBack(this);
         Parent = parent;
         parent?._children.Add(this);
         GameObject.RefreshActiveInHierarchy();
@@ -229,7 +229,7 @@ public sealed class Transform
         _localRotation = Parent is null ? rotation : rotation - Parent.Rotation;
     }
 
-    // An object being destroyed takes its children down last one first: looking from the back finds each at once.
+    // From the back: an object being destroyed takes its children down last one first, so each is found at once.
     private void RemoveChildFromBack(Transform child)
     {
         for (var i = _children.Count - 1; i >= 0; i--)
