@@ -267,6 +267,9 @@ public sealed class Scene
         }
     }
 
+    // How many components ahead the update pass asks for: enough to cover a memory wait behind a short Update.
+    private const int UpdatePrefetchDistance = 6;
+
     internal void RunUpdates()
     {
         MergeNewUpdaters();
@@ -278,6 +281,11 @@ public sealed class Scene
             while (true)
             {
                 Component c;
+                if (a + UpdatePrefetchDistance < _updaters.Count)
+                {
+                    CacheHint.Prefetch(_updaters[a + UpdatePrefetchDistance].Component);
+                }
+
                 if (a < _updaters.Count && (p == _passUpdaters.Count || _updaters[a].Order < _passUpdaters[p].Order))
                 {
                     c = _updaters[a++].Component;

@@ -216,7 +216,9 @@ public sealed class TweenRunner
             return;
         }
 
-        Stop(ref s);
+        // A tween ending by itself leaves what the chunks found for the others standing; only a stop from a
+        // callback makes the rest of the pass look at each slot again.
+        Deactivate(ref s);
         if (s.Target is { } target)
         {
             target.OnTweenComplete();
@@ -229,8 +231,13 @@ public sealed class TweenRunner
 
     private void Stop(ref Slot s)
     {
-        s.Active = false;
+        Deactivate(ref s);
         _stoppedInPass |= _inPass;
+    }
+
+    private void Deactivate(ref Slot s)
+    {
+        s.Active = false;
         if (s.Parallel)
         {
             _parallelRunning--;
@@ -309,6 +316,9 @@ public sealed class TweenRunner
     /// </summary>
     private sealed class ParallelSteps(TweenRunner runner) : IChunkedWork
     {
+        // Targets asked for this many steps ahead: each step is short, and the targets lie all over the heap.
+        private const int PrefetchDistance = 8;
+
         public ChunkList[] Chunks { get; } = Enumerable.Range(0, ParallelChunks).Select(_ => new ChunkList()).ToArray();
 
         public int Count { get; set; }
@@ -324,6 +334,11 @@ public sealed class TweenRunner
             var order = runner._order;
             for (var i = from; i < to; i++)
             {
+                if (i + PrefetchDistance < to)
+                {
+                    CacheHint.Prefetch(slots[order[i + PrefetchDistance]].Target);
+                }
+
                 var k = order[i];
                 ref var s = ref slots[k];
                 if (!s.Active)
