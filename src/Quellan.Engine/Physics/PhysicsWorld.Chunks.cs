@@ -176,22 +176,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void TestAllTriggers()
-    {
-        var chunks = RunInChunks(ref _triggerWork, overBodies: false, static (world, from, to, scratch) => world.TestTriggerRange(from, to, scratch));
-        for (var c = 0; c < chunks; c++)
-        {
-            var scratch = _scratch[c];
-            for (var k = 0; k < scratch.PairCount; k++)
-            {
-                ref var pair = ref scratch.Pairs[k];
-                _pairs.Found(pair.IdA, pair.A, pair.IdB, pair.B, pair.EndInside);
-            }
-
-            Array.Clear(scratch.Pairs, 0, scratch.PairCount);
-            scratch.PairCount = 0;
-        }
-    }
+    /// <summary>Finds this step's trigger pairs, each chunk into its own list; returns how many chunks hold some.</summary>
+    private int TestAllTriggers() => RunInChunks(ref _triggerWork, overBodies: false, static (world, from, to, scratch) => world.TestTriggerRange(from, to, scratch));
 
     /// <summary>What one chunk of a step works with and finds.</summary>
     private sealed class StepScratch(int index)
@@ -205,8 +191,8 @@ public sealed partial class PhysicsWorld
         public int PathCount;
         public Contact[] Contacts = new Contact[16];
         public int ContactCount;
-        public Pair[] Pairs = new Pair[64];
-        public int PairCount;
+        // The new trigger pairs this chunk finds; the world gives each chunk its list.
+        public TriggerPairs.Finds TriggerFinds = null!;
 
         // Slots left for the game thread: bodies under a parent, shapes to find their body again.
         public int[] Nested = new int[16];
@@ -240,8 +226,7 @@ public sealed partial class PhysicsWorld
         public void AddContact(Collider2D a, Collider2D b, Vector2 normal, Vector2 point) =>
             ArrayBuffer.Append(ref Contacts, ref ContactCount, new Contact(a, b, normal, point));
 
-        public void AddPair(uint idA, Collider2D a, uint idB, Collider2D b, bool endInside) =>
-            ArrayBuffer.Append(ref Pairs, ref PairCount, new Pair(idA, a, idB, b, endInside));
+        public void AddPair(uint idA, Collider2D a, uint idB, Collider2D b, bool endInside) => TriggerFinds.Add(idA, a, idB, b, endInside);
 
         public void ClearContacts()
         {
@@ -252,8 +237,6 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A shape for a trigger grid of <c>Layer</c>, or for the grid of fixed solids when that is −1.</summary>
     private readonly record struct GridEntry(int Shape, int Layer, Vector2 Min, Vector2 Max);
-
-    private readonly record struct Pair(uint IdA, Collider2D A, uint IdB, Collider2D B, bool EndInside);
 
     private readonly record struct Contact(Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
 

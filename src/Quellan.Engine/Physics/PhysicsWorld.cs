@@ -69,6 +69,10 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerMasks = new uint[32];
     private readonly ContactDispatcher _contacts;
     private readonly TriggerPairs _pairs = new();
+
+    // Each chunk's list of the new trigger pairs it finds, in chunk order.
+    private readonly TriggerPairs.Finds[] _triggerFinds;
+
     private readonly ShapeGrid _solidGrid = new();
 
     // Made when a layer first holds a live trigger; a shape only looks into the grids of layers it touches.
@@ -106,6 +110,7 @@ public sealed partial class PhysicsWorld
     {
         Array.Fill(_layerMasks, uint.MaxValue);
         _contacts = new ContactDispatcher(this);
+        _triggerFinds = Array.ConvertAll(_scratch, s => s.TriggerFinds = _pairs.CreateFinds());
     }
 
     /// <summary>World units per second squared.</summary>
@@ -632,10 +637,11 @@ public sealed partial class PhysicsWorld
     private void FindTriggerPairs()
     {
         _pairs.Begin();
+        var lists = 0;
         if (_liveTriggers > 0)
         {
             BuildTriggerGrids();
-            TestAllTriggers();
+            lists = TestAllTriggers();
         }
         else
         {
@@ -645,7 +651,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _pairs.End(_contacts);
+        _pairs.End(_triggerFinds, lists, _contacts);
     }
 
     /// <summary>One grid per layer holding live triggers, by the bounds of their paths.</summary>

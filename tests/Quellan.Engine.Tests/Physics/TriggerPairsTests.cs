@@ -5,13 +5,14 @@ namespace Quellan.Engine.Tests.Physics;
 public sealed class TriggerPairsTests
 {
     /// <summary>
-    /// Thousands of pairs with ids spread over several bytes, found in a shuffled order: the enters come out in
-    /// key order, a pair seen again is quiet, a pair no longer seen exits, and one that ends outside exits at once.
+    /// Thousands of pairs with ids spread over several bytes, found in a shuffled order by several finders: the
+    /// enters come out in one key order, a pair seen again is quiet, a pair no longer seen exits, and one that
+    /// ends outside exits at once.
     /// </summary>
     [Theory]
     [InlineData(40)]
     [InlineData(3000)]
-    public void Enters_and_exits_come_in_key_order_however_the_pairs_were_found(int count)
+    public void Enters_and_exits_come_in_key_order_however_and_by_whom_the_pairs_were_found(int count)
     {
         var random = new Random(9);
         // Ids: one small side and one far apart, so keys differ in low and high bytes of both halves.
@@ -43,23 +44,27 @@ public sealed class TriggerPairsTests
             return c;
         }
 
+        // Several finders, as the chunks of a step; the last one is left empty.
+        var lists = Enumerable.Range(0, 5).Select(_ => trigger.CreateFinds()).ToArray();
         void Step(IEnumerable<(uint A, uint B)> found, Func<(uint A, uint B), bool> endInside)
         {
             trigger.Begin();
             foreach (var p in found.OrderBy(_ => random.Next()))
             {
-                // Either side may be the one that found the pair.
+                // Any finder, and either side may be the one that found the pair.
+                var list = lists[random.Next(lists.Length - 1)];
                 if (random.Next(2) == 0)
                 {
-                    trigger.Found(p.A, Of(p.A), p.B, Of(p.B), endInside(p));
+                    list.Add(p.A, Of(p.A), p.B, Of(p.B), endInside(p));
                 }
                 else
                 {
-                    trigger.Found(p.B, Of(p.B), p.A, Of(p.A), endInside(p));
+                    list.Add(p.B, Of(p.B), p.A, Of(p.A), endInside(p));
                 }
             }
 
-            trigger.End(events);
+            trigger.End(lists, lists.Length, events);
+            Assert.All(lists, l => Assert.Equal(0, l.Count));
         }
 
         List<(ContactKind, ulong)> Drain()
