@@ -53,6 +53,9 @@ public sealed class TweenRunner
 {
     // Fewer parallel targets than this are stepped on the game thread: waking workers would cost more.
     private const int MinParallelTargets = 512;
+    // How far ahead the game thread's pass looks for completions whose objects it will touch.
+    private const int CompletionLookahead = 4;
+
     // Four chunks per thread, as in a busy physics step: each thread takes its own first.
     private static readonly int ParallelChunks = (WorkerPool.Shared.Workers + 1) * 4;
 
@@ -137,6 +140,13 @@ public sealed class TweenRunner
                 {
                     for (var e = 0; e < chunk.Count; e++)
                     {
+                        // A completion ahead (a number going back to its pool) switches its object off: load it now.
+                        if (e + CompletionLookahead < chunk.Count && chunk.Entries[e + CompletionLookahead] is < 0 and var ahead
+                            && _slots[~ahead].Target is Component owner)
+                        {
+                            CacheHint.PrefetchHierarchy(owner.GameObjectOrNull);
+                        }
+
                         var entry = chunk.Entries[e];
                         w = entry >= 0 && !_stoppedInPass ? Keep(entry, w) : Pass(entry >= 0 ? entry : ~entry, w, stepped: true, deltaTime);
                     }
