@@ -53,6 +53,7 @@ public sealed class TweenRunner
 {
     // Fewer parallel targets than this are stepped on the game thread: waking workers would cost more.
     private const int MinParallelTargets = 512;
+
     // How far ahead the game thread's pass looks for completions whose objects it will touch.
     private const int CompletionLookahead = 4;
 

@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Finds this step's trigger pairs, each chunk into its own list; returns how many chunks hold some.</summary>
+    /// <summary>Finds this step's trigger pairs, each chunk into its own list; returns how many chunks it ran.</summary>
     private int TestAllTriggers() => RunInChunks(ref _triggerWork, overBodies: false, static (world, from, to, scratch) => world.TestTriggerRange(from, to, scratch));
 
     /// <summary>What one chunk of a step works with and finds.</summary>
