@@ -66,7 +66,7 @@ public sealed class ObjectPool<T>
             // Takes come in bursts (a frame's rising numbers): the next one finds its object loaded.
             if (_idle.TryPeek(out var next))
             {
-                CacheHint.PrefetchHierarchy(next as GameObject ?? (next as Component)?.GameObjectOrNull);
+                CacheHint.PrefetchHierarchy(ItemsAreComponents ? ((Component)(object)next).GameObjectOrNull : next as GameObject);
             }
         }
         else
