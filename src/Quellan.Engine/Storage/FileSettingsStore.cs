@@ -45,10 +45,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     internal FileSettingsStore(string directory, Func<CancellationToken, Task> coalesceDelay)
     {
         _file = new SettingsFile(directory);
-        _values = _file.Load();
+        _values = _file.Load(out var recovery);
+        Recovery = recovery;
         _coalesceDelay = coalesceDelay;
         _writer = Task.Run(WriteLoopAsync);
     }
+
+    public SettingsRecovery? Recovery { get; }
 
     /// <summary>Saves that reached the disk, background and flushed.</summary>
     internal int WriteCount => Volatile.Read(ref _writeCount);

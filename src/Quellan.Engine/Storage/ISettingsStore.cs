@@ -26,6 +26,9 @@ public interface ISettingsStore
 
     void DeleteAll();
 
+    /// <summary>Set when the stored file could not be read whole when the store opened; null otherwise.</summary>
+    SettingsRecovery? Recovery { get; }
+
     /// <summary>Returns once everything set so far is durable; a store that keeps nothing does nothing.</summary>
     void Flush();
 }

@@ -57,6 +57,8 @@ public sealed class MemorySettingsStore : ISettingsStore
         _strings.Clear();
     }
 
+    public SettingsRecovery? Recovery => null;
+
     public void Flush()
     {
     }

@@ -25,23 +25,42 @@ internal sealed class SettingsFile
 
     public string BackupPath => FilePath + ".bak";
 
-    /// <summary>Reads the settings, falling back to the backup and then to an empty store; never throws for bad content.</summary>
-    public MemorySettingsStore Load()
+    /// <summary>
+    /// Reads the settings, falling back to the backup and then to an empty store; never throws for bad
+    /// content. <paramref name="recovery"/> tells how the start went when the file could not be read whole.
+    /// </summary>
+    public MemorySettingsStore Load(out SettingsRecovery? recovery)
     {
-        // A temp file left by a killed save never replaced anything, so the files it was meant to replace are intact.
-        File.Delete(TempPath);
+        recovery = null;
 
-        var values = TryLoad(FilePath);
+        // A temp file left by a killed save never replaced anything, so the files it was meant to replace are intact.
+        if (File.Exists(TempPath))
+        {
+            File.Delete(TempPath);
+        }
+
+        var values = TryLoad(FilePath, out var keptCopy);
         if (values != null)
         {
             return values;
         }
 
-        values = TryLoad(BackupPath);
+        values = TryLoad(BackupPath, out var keptBackup);
         if (values != null)
         {
             Log.Warning($"Settings restored from the backup {BackupPath}.");
+            if (keptCopy != null)
+            {
+                recovery = new SettingsRecovery(SettingsRecoveryKind.RestoredFromBackup, keptCopy);
+            }
+
             return values;
+        }
+
+        if ((keptCopy ?? keptBackup) is { } kept)
+        {
+            Log.Error($"Settings could not be read from {FilePath} or its backup; starting empty. The unreadable file is kept as {kept}.");
+            recovery = new SettingsRecovery(SettingsRecoveryKind.StartedEmpty, kept);
         }
 
         return new MemorySettingsStore();
@@ -66,23 +85,32 @@ internal sealed class SettingsFile
         }
     }
 
-    private static MemorySettingsStore? TryLoad(string path)
+    /// <summary>
+    /// The values in <paramref name="path"/>, or null when it is missing or cannot be read whole; then
+    /// <paramref name="keptCopy"/> names where the unreadable file now is.
+    /// </summary>
+    private static MemorySettingsStore? TryLoad(string path, out string? keptCopy)
     {
+        keptCopy = null;
         if (!File.Exists(path))
         {
             return null;
         }
 
         string problem;
+        var skipped = new List<string>();
         try
         {
-            var values = SettingsJson.TryParse(File.ReadAllBytes(path), path);
+            var values = SettingsJson.TryParse(File.ReadAllBytes(path), skipped, out problem);
             if (values != null)
             {
+                if (skipped.Count > 0)
+                {
+                    KeepCopy(path, skipped);
+                }
+
                 return values;
             }
-
-            problem = "not valid settings JSON";
         }
         catch (IOException e)
         {
@@ -93,11 +121,43 @@ internal sealed class SettingsFile
             problem = e.Message;
         }
 
-        KeepAside(path, problem);
+        keptCopy = KeepAside(path, problem);
         return null;
     }
 
-    private static void KeepAside(string path, string problem)
+    /// <summary>The file is used without the entries it could not take: a copy keeps them before any save writes over it.</summary>
+    private static void KeepCopy(string path, List<string> skipped)
+    {
+        var aside = AsideName(path);
+        try
+        {
+            File.Copy(path, aside);
+            Log.Warning($"Settings file {path}: {string.Join("; ", skipped)}; left out. The file as it was is kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {path}: {string.Join("; ", skipped)}; left out. The file could not be copied aside: {e.Message}");
+        }
+    }
+
+    private static string? KeepAside(string path, string problem)
+    {
+        var aside = AsideName(path);
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning($"Settings file {path} is unreadable ({problem}); kept as {aside}.");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Starting with the backup matters more than moving the broken file.
+            Log.Warning($"Settings file {path} is unreadable ({problem}) and could not be kept aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string AsideName(string path)
     {
         var stamp = DateTime.UtcNow.ToString(CorruptTimestampFormat, CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
@@ -106,19 +166,6 @@ internal sealed class SettingsFile
             aside = $"{path}.corrupt-{stamp}-{n}";
         }
 
-        try
-        {
-            File.Move(path, aside);
-            Log.Warning($"Settings file {path} is unreadable ({problem}); kept as {aside}.");
-        }
-        catch (IOException e)
-        {
-            // Starting with the backup matters more than moving the broken file.
-            Log.Warning($"Settings file {path} is unreadable ({problem}) and could not be kept aside: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning($"Settings file {path} is unreadable ({problem}) and could not be kept aside: {e.Message}");
-        }
+        return aside;
     }
 }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Quellan.Engine.Storage;
 
@@ -18,6 +19,8 @@ internal static class SettingsJson
     private const string NaNName = "NaN";
     private const string PositiveInfinityName = "Infinity";
     private const string NegativeInfinityName = "-Infinity";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -64,55 +67,110 @@ internal static class SettingsJson
     }
 
     /// <summary>
-    /// Reads a settings file. Null when the file as a whole is unusable (not JSON, truncated, a member of the
-    /// wrong shape); single entries of the wrong type are skipped with a warning that names <paramref name="source"/>.
+    /// Reads a settings file. Null, with the reason in <paramref name="problem"/>, when the text cannot be read
+    /// whole: not UTF-8, not JSON, an escape that is no text, a member of the wrong shape. Entries that cannot
+    /// be taken (wrong type, out of range, a key given twice, an unknown member) are left out and each is
+    /// described in <paramref name="skipped"/>; the first of a key given twice is the one kept.
     /// </summary>
-    public static MemorySettingsStore? TryParse(ReadOnlyMemory<byte> json, string source)
+    public static MemorySettingsStore? TryParse(ReadOnlyMemory<byte> json, List<string> skipped, out string problem)
     {
-        JsonDocument document;
-        try
+        // Editors on some systems start a UTF-8 file with a byte-order mark; it is not part of the text.
+        if (json.Span.StartsWith(Utf8Bom))
         {
-            document = JsonDocument.Parse(json);
+            json = json[Utf8Bom.Length..];
         }
-        catch (JsonException)
+
+        // The parser checks the bytes of a string only when it is read; checking all of them first makes
+        // a bad byte anywhere a file that cannot be read whole, not an exception half-way through.
+        if (!Utf8.IsValid(json.Span))
         {
+            problem = "not valid UTF-8";
             return null;
         }
 
-        using (document)
+        try
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            using var document = JsonDocument.Parse(json);
+            return Read(document.RootElement, skipped, out problem);
+        }
+        catch (JsonException e)
+        {
+            problem = "not JSON: " + e.Message;
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape ("\ud800") is JSON but no text.
+            problem = "an escape that is not text";
+            return null;
+        }
+    }
+
+    private static MemorySettingsStore? Read(JsonElement root, List<string> skipped, out string problem)
+    {
+        problem = "";
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"a {root.ValueKind} where an object belongs";
+            return null;
+        }
+
+        var values = new MemorySettingsStore();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seenKinds = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in root.EnumerateObject())
+        {
+            var kind = member.Name;
+            if (kind is not (IntsMember or FloatsMember or StringsMember))
             {
+                skipped.Add($"unknown member \"{kind}\"");
+                continue;
+            }
+
+            if (member.Value.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"\"{kind}\" is a {member.Value.ValueKind}, not an object";
                 return null;
             }
 
-            var values = new MemorySettingsStore();
-            foreach (var member in root.EnumerateObject())
+            if (!seenKinds.Add(kind))
             {
-                var known = member.NameEquals(IntsMember) || member.NameEquals(FloatsMember) || member.NameEquals(StringsMember);
-                if (!known)
-                {
-                    Log.Warning($"Settings file {source}: unknown member \"{member.Name}\" ignored.");
-                    continue;
-                }
-
-                if (member.Value.ValueKind != JsonValueKind.Object)
-                {
-                    return null;
-                }
-
-                foreach (var entry in member.Value.EnumerateObject())
-                {
-                    if (!TryRead(values, member.Name, entry))
-                    {
-                        Log.Warning($"Settings file {source}: {member.Name} entry \"{entry.Name}\" has a {entry.Value.ValueKind} value; skipped.");
-                    }
-                }
+                skipped.Add($"a second \"{kind}\" member");
+                continue;
             }
 
-            return values;
+            seen.Clear();
+            foreach (var entry in member.Value.EnumerateObject())
+            {
+                if (!seen.Add(entry.Name))
+                {
+                    skipped.Add($"{kind} entry \"{entry.Name}\" given again");
+                }
+                else if (!TryRead(values, kind, entry))
+                {
+                    skipped.Add($"{kind} entry \"{entry.Name}\" has the {Describe(entry.Value)} value {Excerpt(entry.Value)}");
+                }
+            }
         }
+
+        return values;
+    }
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => "out-of-range number",
+        JsonValueKind.String => "string",
+        JsonValueKind.True or JsonValueKind.False => "boolean",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "array",
+        _ => "object",
+    };
+
+    private static string Excerpt(JsonElement value)
+    {
+        const int MaxExcerpt = 40;
+        var raw = value.GetRawText();
+        return raw.Length <= MaxExcerpt ? raw : raw[..MaxExcerpt] + "…";
     }
 
     private static bool TryRead(MemorySettingsStore values, string kind, JsonProperty entry)

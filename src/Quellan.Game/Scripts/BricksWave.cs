@@ -1,6 +1,7 @@
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.Storage;
 
 namespace Quellan.Game;
 
@@ -138,8 +139,7 @@ public class BricksWave : UserStatusBase
     private void Break(int hitPointsBefore)
     {
         var store = Runtime.Store;
-        var broken = store.GetInt("numberOfBricksDestroyed") + 1;
-        store.SetInt("numberOfBricksDestroyed", broken);
+        var broken = store.RaiseInt("numberOfBricksDestroyed");
         AchievementUnlocked.Grant(Scene, store, broken, 100, "destroy100bricks", "摧毁砖块100次");
         AchievementUnlocked.Grant(Scene, store, broken, 1000, "destroy1000bricks", "摧毁砖块1000次");
         AchievementUnlocked.Grant(Scene, store, broken, 10000, "destroy10000bricks", "摧毁砖块10000次");

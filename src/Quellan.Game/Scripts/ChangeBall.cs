@@ -1,7 +1,8 @@
+using Image = Quellan.Engine.UI.Image;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
+using Quellan.Engine.Storage;
 using Quellan.Engine.UI;
-using Image = Quellan.Engine.UI.Image;
 
 namespace Quellan.Game;
 
@@ -57,7 +58,7 @@ public sealed class ChangeBall : Component
 
             stars -= price;
             store.SetInt("numberOfStars", stars);
-            store.SetInt("starsSpent", store.GetInt("starsSpent") - price);
+            store.RaiseInt("starsSpent", -price);
             if (s == "football")
             {
                 store.SetInt("unlockFootballBall", 1);

@@ -1,6 +1,7 @@
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Physics;
+using Quellan.Engine.Storage;
 
 namespace Quellan.Game;
 
@@ -20,8 +21,7 @@ public sealed class CollectBall : Component
         Scene.Find("ballCollectSound")?.GetComponent<AudioSource>()?.Play();
         Vars.newBalls += 1;
         var store = Runtime.Store;
-        var collected = store.GetInt("numberOfBallsCollected") + 1;
-        store.SetInt("numberOfBallsCollected", collected);
+        var collected = store.RaiseInt("numberOfBallsCollected");
         AchievementUnlocked.Grant(Scene, store, collected, 100, "collect100balls", "收集100个白球");
         AchievementUnlocked.Grant(Scene, store, collected, 1000, "collect1000balls", "收集1000个白球");
         AchievementUnlocked.Grant(Scene, store, collected, 10000, "collect10000balls", "收集10000个白球");

@@ -1,6 +1,7 @@
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Physics;
+using Quellan.Engine.Storage;
 
 namespace Quellan.Game;
 
@@ -20,13 +21,12 @@ public sealed class CollectStar : Component
         }
 
         var store = Runtime.Store;
-        var stars = store.GetInt("numberOfStars") + 1;
-        store.SetInt("numberOfStars", stars);
+        var stars = store.RaiseInt("numberOfStars");
         Vars.numberOfStarsText?.Text = NumberText.Of(stars);
         Scene.Find("starCollectedSound")?.GetComponent<AudioSource>()?.Play();
 
         // "starsSpent" is zero or negative, so the difference counts every star ever collected.
-        if (stars - store.GetInt("starsSpent") >= StarsForAchievement && store.GetInt("collect1000Stars") != 1)
+        if ((long)stars - store.GetInt("starsSpent") >= StarsForAchievement && store.GetInt("collect1000Stars") != 1)
         {
             store.SetInt("collect1000Stars", 1);
             AchievementUnlocked.Raise(Scene, "collect 1000 stars");

@@ -1,6 +1,7 @@
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Physics;
+using Quellan.Engine.Storage;
 using Quellan.Engine.UI;
 
 namespace Quellan.Game;
@@ -59,8 +60,7 @@ public sealed partial class Menus : Component
         buttonClickSound?.Play();
         SwitchToPlay();
         var store = Runtime.Store;
-        var games = store.GetInt("numberOfGames") + 1;
-        store.SetInt("numberOfGames", games);
+        var games = store.RaiseInt("numberOfGames");
         AchievementUnlocked.Grant(Scene, store, games, 10, "play10Games", "进行10场游戏");
         AchievementUnlocked.Grant(Scene, store, games, 100, "play100Games", "进行100场游戏");
         AchievementUnlocked.Grant(Scene, store, games, 1000, "play1000Games", "进行1000场游戏");

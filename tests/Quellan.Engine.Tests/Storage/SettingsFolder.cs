@@ -29,6 +29,13 @@ internal sealed class SettingsFolder : IDisposable
 
     public FileSettingsStore Open() => new(Directory);
 
+    /// <summary>The settings file's path, with its directory made.</summary>
+    public string SettingsPathCreated()
+    {
+        System.IO.Directory.CreateDirectory(Directory);
+        return SettingsPath;
+    }
+
     public void Write(string path, string contents)
     {
         System.IO.Directory.CreateDirectory(Directory);

@@ -136,6 +136,22 @@ public sealed class SettingsStoreContractTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    [InlineData(-3, -5, -8)]
+    [InlineData(int.MinValue + 2, -5, int.MinValue)]
+    public void A_raised_counter_stops_at_the_end_of_the_int_range(int stored, int by, int expected)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("numberOfGames", stored);
+
+        Assert.Equal(expected, store.RaiseInt("numberOfGames", by));
+        Assert.Equal(expected, store.GetInt("numberOfGames"));
+    }
+
     private ISettingsStore Open(string kind)
     {
         if (kind == "memory")
