@@ -12,21 +12,21 @@ namespace Quellan.Game;
 /// </summary>
 internal static class AchievementsPanel
 {
-    /// <summary>The name shown under each badge (before a language is picked), in <see cref="AchievementMenu.Badges"/> order, and its field on the language component; four have no translation.</summary>
-    private static readonly (string Text, Action<ChangeLanguage, GameObject>? Field)[] BadgeLabels =
+    /// <summary>The name shown under each badge (before a language is picked), in <see cref="AchievementMenu.Badges"/> order, and its field on the language component.</summary>
+    private static readonly (string Text, Action<ChangeLanguage, GameObject> Field)[] BadgeLabels =
     [
         ("play 10 games", static (c, o) => c.play10games = o),
         ("play 100 games", static (c, o) => c.play100games = o),
         ("play 1000 games", static (c, o) => c.play1000games = o),
-        ("collect 100 balls", null),
+        ("collect 100 balls", static (c, o) => c.collect100balls = o),
         ("collect 1000 balls", static (c, o) => c.collect1000balls = o),
-        ("collect 10000 balls", null),
+        ("collect 10000 balls", static (c, o) => c.collect10000balls = o),
         ("destroy 100 bricks", static (c, o) => c.destroy100bricks = o),
         ("destroy 1000 bricks", static (c, o) => c.destroy1000bricks = o),
         ("destroy 10000 bricks", static (c, o) => c.destroy10000bricks = o),
         ("score 100 points", static (c, o) => c.score100points = o),
-        ("score 1000 points", null),
-        ("score 10000 points", null),
+        ("score 1000 points", static (c, o) => c.score1000points = o),
+        ("score 10000 points", static (c, o) => c.score10000points = o),
     ];
 
     /// <summary>The achievements without a badge: key, banner picture field, name, and its field on the language component.</summary>
@@ -64,7 +64,7 @@ internal static class AchievementsPanel
             ui.Image(badge, "badge_" + badgeList[i].Badge + "_locked", Color.White);
             var (text, field) = BadgeLabels[i];
             var label = ui.Label(badgeList[i].Badge + "Text", t, top, new Vector2(x, y - 118f), new Vector2(CellWidth - 20f, 72f), text, 30f, UiFactory.Ink);
-            field?.Invoke(language, label.GameObject);
+            field(language, label.GameObject);
         }
 
         badges.play10Games = art.Get("badge_play10games");

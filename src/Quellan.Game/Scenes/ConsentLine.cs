@@ -9,7 +9,8 @@ namespace Quellan.Game;
 public static class ConsentLine
 {
     public const string PrivacyTarget = "privacy";
-    public const string Sentence = "我已阅读并同意<href=" + PrivacyTarget + ">隐私政策</href>";
+    /// <summary>The sentence in language 0, the one the scene is built with.</summary>
+    public static string Sentence => TranslationTable.consentTextTranslate[0];
 
     /// <summary>Builds the strip and the sentence in <paramref name="consent"/>, whose toggle sits at its left; call it before the toggle is made, so the strip lies under it.</summary>
     internal static HyperlinkText Build(UiFactory ui, RectTransform consent, Menus menus)

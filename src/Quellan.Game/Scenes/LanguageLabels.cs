@@ -21,6 +21,10 @@ internal static class LanguageLabels
         language.pauseMenuText = At(canvas, "pauseMenuUI", "card", "title");
         language.gameoverMenuText = At(canvas, "gameoverMenuUI", "card", "title");
         language.mainMenuBestScoreText = menus.bestScoreMainMenu?.GameObject;
+        language.tagline = At(canvas, "mainMenu", "tagline");
+        language.consentText = At(canvas, "mainMenu", "consent", "consentText");
+        language.consentReminder = At(canvas, "mainMenu", "Toast", "text");
+        language.selectAllButton = At(canvas, "upgradeMenuUI", "card", "SelectAll", "caption");
         language.SkillTitle = At(canvas, "upgradeMenuUI", "card", "title");
         language.SkillTips = At(canvas, "upgradeMenuUI", "card", "subtitle");
         language.Skill1Name = At(canvas, "upgradeMenuUI", "card", "skillCard1", "SkillName");
@@ -36,7 +40,7 @@ internal static class LanguageLabels
             language.playButton, language.achevementsButton, language.ballShopButton,
             language.continueButtonPauseMenu, language.restartButtonPauseMenu, language.exitButtonPauseMenu,
             language.continueButtonGameOverMenu, language.restartButtonGameOverMenu, language.exitButtonGameOverMenu,
-            language.Rank, language.Share,
+            language.Rank, language.Share, language.selectAllButton,
         ];
         foreach (var caption in captions)
         {

@@ -8,9 +8,10 @@ using Image = Quellan.Engine.UI.Image;
 namespace Quellan.Game;
 
 /// <summary>
-/// The three flag buttons and the menus' translation table. Language 0 has Chinese menu labels and English
-/// achievement and ball names, 1 is Italian, 2 Serbian. A pick is stored under "currentLanguage" and
-/// rewrites every listed label; the title always reads "Quellan".
+/// The three flag buttons and the labels of the game scene's screens. Language 0 has Chinese menu labels and
+/// English achievement and ball names, 1 is Italian, 2 Serbian. A pick is stored under "currentLanguage" and
+/// rewrites every listed label from its row, which the component takes from <see cref="TranslationTable"/>
+/// when it is created; the title always reads "Quellan".
 /// </summary>
 public sealed class ChangeLanguage : Component
 {
@@ -81,6 +82,14 @@ public sealed class ChangeLanguage : Component
     public GameObject? Skill3Desc;
     public GameObject? Rank;
     public GameObject? Share;
+    public GameObject? tagline;
+    public GameObject? consentText;
+    public GameObject? consentReminder;
+    public GameObject? selectAllButton;
+    public GameObject? collect100balls;
+    public GameObject? collect10000balls;
+    public GameObject? score1000points;
+    public GameObject? score10000points;
 
     public string[] playButtonTranslate = [];
     public string[] achievementsButtonTranslate = [];
@@ -128,11 +137,24 @@ public sealed class ChangeLanguage : Component
     public string[] beachBallTranslate = [];
     public string[] golfBallTranslate = [];
     public string[] volleyballBallTranslate = [];
+    public string[] SkillTitleTranslate = [];
+    public string[] SkillTipsTranslate = [];
+    public string[] taglineTranslate = [];
+    public string[] consentTextTranslate = [];
+    public string[] consentReminderTranslate = [];
+    public string[] selectAllButtonTranslate = [];
+    public string[] collect100ballsTranslate = [];
+    public string[] collect10000ballsTranslate = [];
+    public string[] score1000pointsTranslate = [];
+    public string[] score10000pointsTranslate = [];
 
     public AudioSource? buttonClickSound;
 
-    /// <summary>Every translated label with its row, in the order <see cref="Translate"/> writes them.</summary>
-    private static readonly (string Label, Func<ChangeLanguage, GameObject?> Object, Func<ChangeLanguage, string[]> Row)[] Rows =
+    /// <summary>
+    /// Every label the component knows, in the order the font switch sets them, with the row
+    /// <see cref="Translate"/> writes into it; the offer cards have none, the offer menu fills them.
+    /// </summary>
+    private static readonly (string Label, Func<ChangeLanguage, GameObject?> Object, Func<ChangeLanguage, string[]>? Row)[] Labels =
     [
         (nameof(playButton), static c => c.playButton, static c => c.playButtonTranslate),
         (nameof(achevementsButton), static c => c.achevementsButton, static c => c.achievementsButtonTranslate),
@@ -178,67 +200,24 @@ public sealed class ChangeLanguage : Component
         (nameof(beachBall), static c => c.beachBall, static c => c.beachBallTranslate),
         (nameof(golfBall), static c => c.golfBall, static c => c.golfBallTranslate),
         (nameof(volleyballBall), static c => c.volleyballBall, static c => c.volleyballBallTranslate),
+        (nameof(SkillTitle), static c => c.SkillTitle, static c => c.SkillTitleTranslate),
+        (nameof(SkillTips), static c => c.SkillTips, static c => c.SkillTipsTranslate),
+        (nameof(Skill1Name), static c => c.Skill1Name, null),
+        (nameof(Skill1Desc), static c => c.Skill1Desc, null),
+        (nameof(Skill2Name), static c => c.Skill2Name, null),
+        (nameof(Skill2Desc), static c => c.Skill2Desc, null),
+        (nameof(Skill3Name), static c => c.Skill3Name, null),
+        (nameof(Skill3Desc), static c => c.Skill3Desc, null),
         (nameof(Rank), static c => c.Rank, static c => c.rankTextTranslate),
         (nameof(Share), static c => c.Share, static c => c.shareTextTranslate),
-    ];
-
-    /// <summary>The labels the font switch touches, in its order (the title's rich text is left alone).</summary>
-    private static readonly (string Label, Func<ChangeLanguage, GameObject?> Object)[] FontLabels =
-    [
-        (nameof(playButton), static c => c.playButton),
-        (nameof(achevementsButton), static c => c.achevementsButton),
-        (nameof(ballShopButton), static c => c.ballShopButton),
-        (nameof(continueButtonPauseMenu), static c => c.continueButtonPauseMenu),
-        (nameof(restartButtonPauseMenu), static c => c.restartButtonPauseMenu),
-        (nameof(exitButtonPauseMenu), static c => c.exitButtonPauseMenu),
-        (nameof(continueButtonGameOverMenu), static c => c.continueButtonGameOverMenu),
-        (nameof(restartButtonGameOverMenu), static c => c.restartButtonGameOverMenu),
-        (nameof(exitButtonGameOverMenu), static c => c.exitButtonGameOverMenu),
-        (nameof(achievementsMenuTittle), static c => c.achievementsMenuTittle),
-        (nameof(ballShopTittle), static c => c.ballShopTittle),
-        (nameof(pauseMenuText), static c => c.pauseMenuText),
-        (nameof(gameoverMenuText), static c => c.gameoverMenuText),
-        (nameof(mainMenuBestScoreText), static c => c.mainMenuBestScoreText),
-        (nameof(destroy100bricks), static c => c.destroy100bricks),
-        (nameof(destroy1000bricks), static c => c.destroy1000bricks),
-        (nameof(destroy10000bricks), static c => c.destroy10000bricks),
-        (nameof(play10games), static c => c.play10games),
-        (nameof(play100games), static c => c.play100games),
-        (nameof(play1000games), static c => c.play1000games),
-        (nameof(collect1000balls), static c => c.collect1000balls),
-        (nameof(collect1000stars), static c => c.collect1000stars),
-        (nameof(score100points), static c => c.score100points),
-        (nameof(unlockFootballBall), static c => c.unlockFootballBall),
-        (nameof(unlockGolfBall), static c => c.unlockGolfBall),
-        (nameof(unlockAllBalls), static c => c.unlockAllBalls),
-        (nameof(whiteBall), static c => c.whiteBall),
-        (nameof(greenBall), static c => c.greenBall),
-        (nameof(blueBall), static c => c.blueBall),
-        (nameof(pinkBall), static c => c.pinkBall),
-        (nameof(redBall), static c => c.redBall),
-        (nameof(yellowBall), static c => c.yellowBall),
-        (nameof(brownBall), static c => c.brownBall),
-        (nameof(silverBall), static c => c.silverBall),
-        (nameof(aquaBall), static c => c.aquaBall),
-        (nameof(purpleBall), static c => c.purpleBall),
-        (nameof(oliveBall), static c => c.oliveBall),
-        (nameof(violetBall), static c => c.violetBall),
-        (nameof(footballBall), static c => c.footballBall),
-        (nameof(tennisBall), static c => c.tennisBall),
-        (nameof(baskteballBall), static c => c.baskteballBall),
-        (nameof(beachBall), static c => c.beachBall),
-        (nameof(golfBall), static c => c.golfBall),
-        (nameof(volleyballBall), static c => c.volleyballBall),
-        (nameof(SkillTitle), static c => c.SkillTitle),
-        (nameof(SkillTips), static c => c.SkillTips),
-        (nameof(Skill1Name), static c => c.Skill1Name),
-        (nameof(Skill1Desc), static c => c.Skill1Desc),
-        (nameof(Skill2Name), static c => c.Skill2Name),
-        (nameof(Skill2Desc), static c => c.Skill2Desc),
-        (nameof(Skill3Name), static c => c.Skill3Name),
-        (nameof(Skill3Desc), static c => c.Skill3Desc),
-        (nameof(Rank), static c => c.Rank),
-        (nameof(Share), static c => c.Share),
+        (nameof(tagline), static c => c.tagline, static c => c.taglineTranslate),
+        (nameof(consentText), static c => c.consentText, static c => c.consentTextTranslate),
+        (nameof(consentReminder), static c => c.consentReminder, static c => c.consentReminderTranslate),
+        (nameof(selectAllButton), static c => c.selectAllButton, static c => c.selectAllButtonTranslate),
+        (nameof(collect100balls), static c => c.collect100balls, static c => c.collect100ballsTranslate),
+        (nameof(collect10000balls), static c => c.collect10000balls, static c => c.collect10000ballsTranslate),
+        (nameof(score1000points), static c => c.score1000points, static c => c.score1000pointsTranslate),
+        (nameof(score10000points), static c => c.score10000points, static c => c.score10000pointsTranslate),
     ];
 
     public void SetAmericanLanguage()
@@ -263,8 +242,13 @@ public sealed class ChangeLanguage : Component
     public void Translate(int language)
     {
         LabelOf(Title, nameof(Title))?.Text = TitleText;
-        foreach (var (name, labelObject, row) in Rows)
+        foreach (var (name, labelObject, row) in Labels)
         {
+            if (row is null)
+            {
+                continue;
+            }
+
             var texts = row(this);
             if (LabelOf(labelObject(this), name) is { } label && language >= 0 && language < texts.Length)
             {
@@ -276,7 +260,7 @@ public sealed class ChangeLanguage : Component
     /// <summary>Gives the plain-text labels <paramref name="font"/>, then shows the language-0 texts without storing a language.</summary>
     public void TranslateFont(Font font)
     {
-        foreach (var (name, labelObject) in FontLabels)
+        foreach (var (name, labelObject, _) in Labels)
         {
             LabelOf(labelObject(this), name)?.Font = font;
         }
@@ -332,58 +316,69 @@ public sealed class ChangeLanguage : Component
 
     protected override void Awake()
     {
-        playButtonTranslate = ["开始", "giocare", "nova igra"];
-        achievementsButtonTranslate = ["排行榜", "realizzazioni", "medalje"];
-        ballShopButtonTranslate = ["商店", "negozio di palline", "prodavnica lopti"];
-        continueButtonPauseMenuTranslate = ["继续", "continua", "nastavi"];
-        restartButtonPauseMenuTranslate = ["重新开始", "ricomincia", "restartuj"];
-        exitButtonPauseMenuTranslate = ["退出", "uscita", "izlaz"];
-        continueButtonGameOverMenuTranslate = ["继续", "continua", "nastavi"];
-        restartButtonGameOverMenuTranslate = ["重新开始", "ricomincia", "restartuj"];
-        exitButtonGameOverMenuTranslate = ["退出", "uscita", "izlaz"];
-        achievementsMenuTittleTranslate = ["排行榜", "realizzazioni", "medalje"];
-        ballShopTittleTranslate = ["商店", "negozio di palline", "prodavnica lopti"];
-        pauseMenuTextTranslate = ["暂停", "pausa", "pauza"];
-        gameoverMenuTextTranslate = ["游戏结束", "gioco finito", "kraj igre"];
-        rankTextTranslate = ["好友排行", "classifica", "rang lista"];
-        shareTextTranslate = ["分享", "condividi", "podeli"];
-        destroy100bricksTranslate = ["destroy 100 bricks", "distruggere 100 mattoni", "uništi 100 cigala"];
-        destroy1000bricksTranslate = ["destroy 1000 bricks", "distruggere 1000 mattoni", "uništi 1000 cigala"];
-        destroy10000bricksTranslate = ["destroy 10000 bricks", "distruggere 10000 mattoni", "uništi 10000 cigala"];
-        play10gamesTranslate = ["play 10 games", "gioca 10 partite", "odigraj 10 partija"];
-        play100gamesTranslate = ["play 100 games", "gioca 100 partite", "odigraj 100 partija"];
-        play1000gamesTranslate = ["play 1000 games", "gioca 1000 partite", "odigraj 1000 partija"];
-        collect1000starsTranslate = ["collect 1000 stars", "raccogliere 1000 stelle", "sakupi 1000 zvezda"];
-        collect1000ballsTranslate = ["collect 1000 balls", "raccogliere 1000 palline", "sakupi 1000 lopti"];
-        score100pointsTranslate = ["score 100 points", "segna 100 punti", "osvoji 100 bodova"];
-        unlockFootballBallTranslate = ["unlock football ball", "sbloccare pallone da calcio", "otključaj fudbalsku loptu"];
-        unlockGolfBallTranslate = ["unlock golf ball", "sbloccare la pallina da golf", "otključaj lopticu za golf"];
-        unlockAllBallsTranslate = ["unlock all balls", "sblocca tutte le palle", "utključaj sve lopte"];
-        whiteTranslate = ["white", "bianca", "bela"];
-        greenTranslate = ["green", "verde", "zelena"];
-        blueTranslate = ["blue", "blu", "plava"];
-        pinkTranslate = ["pink", "rosa", "roze"];
-        redTranslate = ["red", "rossa", "crvena"];
-        yellowTranslate = ["yellow", "giallo", "žuta"];
-        brownTranslate = ["brown", "marrone", "braon"];
-        silverTransalte = ["silver", "argento", "srebrna"];
-        aquaTransalte = ["aqua", "acqua", "akva"];
-        purpleTranslate = ["purple", "viola scura", "lila"];
-        oliveTranslate = ["olive", "oliva", "maslinasta"];
-        violetTranslate = ["violet", "viola", "ljubičasta"];
-        footballBallTranslate = ["football", "calcio", "fudbalska"];
-        tennisBallTranslate = ["tennis", "tennis", "teniska"];
-        basketballBallTranslate = ["basketball", "pallacanestro", "košarkaška"];
-        beachBallTranslate = ["beach", "spiaggia", "za plažu"];
-        golfBallTranslate = ["golf", "golf", "golf"];
-        volleyballBallTranslate = ["volleyball", "pallavolo", "odbojkaška"];
+        playButtonTranslate = TranslationTable.playButtonTranslate;
+        achievementsButtonTranslate = TranslationTable.achievementsButtonTranslate;
+        ballShopButtonTranslate = TranslationTable.ballShopButtonTranslate;
+        continueButtonPauseMenuTranslate = TranslationTable.continueButtonPauseMenuTranslate;
+        restartButtonPauseMenuTranslate = TranslationTable.restartButtonPauseMenuTranslate;
+        exitButtonPauseMenuTranslate = TranslationTable.exitButtonPauseMenuTranslate;
+        continueButtonGameOverMenuTranslate = TranslationTable.continueButtonGameOverMenuTranslate;
+        restartButtonGameOverMenuTranslate = TranslationTable.restartButtonGameOverMenuTranslate;
+        exitButtonGameOverMenuTranslate = TranslationTable.exitButtonGameOverMenuTranslate;
+        achievementsMenuTittleTranslate = TranslationTable.achievementsMenuTittleTranslate;
+        ballShopTittleTranslate = TranslationTable.ballShopTittleTranslate;
+        pauseMenuTextTranslate = TranslationTable.pauseMenuTextTranslate;
+        gameoverMenuTextTranslate = TranslationTable.gameoverMenuTextTranslate;
+        rankTextTranslate = TranslationTable.rankTextTranslate;
+        shareTextTranslate = TranslationTable.shareTextTranslate;
+        destroy100bricksTranslate = TranslationTable.destroy100bricksTranslate;
+        destroy1000bricksTranslate = TranslationTable.destroy1000bricksTranslate;
+        destroy10000bricksTranslate = TranslationTable.destroy10000bricksTranslate;
+        play10gamesTranslate = TranslationTable.play10gamesTranslate;
+        play100gamesTranslate = TranslationTable.play100gamesTranslate;
+        play1000gamesTranslate = TranslationTable.play1000gamesTranslate;
+        collect1000starsTranslate = TranslationTable.collect1000starsTranslate;
+        collect1000ballsTranslate = TranslationTable.collect1000ballsTranslate;
+        score100pointsTranslate = TranslationTable.score100pointsTranslate;
+        unlockFootballBallTranslate = TranslationTable.unlockFootballBallTranslate;
+        unlockGolfBallTranslate = TranslationTable.unlockGolfBallTranslate;
+        unlockAllBallsTranslate = TranslationTable.unlockAllBallsTranslate;
+        whiteTranslate = TranslationTable.whiteTranslate;
+        greenTranslate = TranslationTable.greenTranslate;
+        blueTranslate = TranslationTable.blueTranslate;
+        pinkTranslate = TranslationTable.pinkTranslate;
+        redTranslate = TranslationTable.redTranslate;
+        yellowTranslate = TranslationTable.yellowTranslate;
+        brownTranslate = TranslationTable.brownTranslate;
+        silverTransalte = TranslationTable.silverTransalte;
+        aquaTransalte = TranslationTable.aquaTransalte;
+        purpleTranslate = TranslationTable.purpleTranslate;
+        oliveTranslate = TranslationTable.oliveTranslate;
+        violetTranslate = TranslationTable.violetTranslate;
+        footballBallTranslate = TranslationTable.footballBallTranslate;
+        tennisBallTranslate = TranslationTable.tennisBallTranslate;
+        basketballBallTranslate = TranslationTable.basketballBallTranslate;
+        beachBallTranslate = TranslationTable.beachBallTranslate;
+        golfBallTranslate = TranslationTable.golfBallTranslate;
+        volleyballBallTranslate = TranslationTable.volleyballBallTranslate;
+        SkillTitleTranslate = TranslationTable.SkillTitleTranslate;
+        SkillTipsTranslate = TranslationTable.SkillTipsTranslate;
+        taglineTranslate = TranslationTable.taglineTranslate;
+        consentTextTranslate = TranslationTable.consentTextTranslate;
+        consentReminderTranslate = TranslationTable.consentReminderTranslate;
+        selectAllButtonTranslate = TranslationTable.selectAllButtonTranslate;
+        collect100ballsTranslate = TranslationTable.collect100ballsTranslate;
+        collect10000ballsTranslate = TranslationTable.collect10000ballsTranslate;
+        score1000pointsTranslate = TranslationTable.score1000pointsTranslate;
+        score10000pointsTranslate = TranslationTable.score10000pointsTranslate;
     }
 
     protected override void Start()
     {
         // A snapshot: a best score reached later shows after the next scene load.
         var best = NumberText.Of(Runtime.Store.GetInt("bestScore"));
-        mainMenuBestScoreTextTransalate = ["最高分：" + best, "migliore\n" + best, "rekord\n" + best];
+        var prefix = TranslationTable.bestScorePrefixTranslate;
+        mainMenuBestScoreTextTransalate = [prefix[0] + best, prefix[1] + best, prefix[2] + best];
         buttonClickSound = Scene.FindIncludingInactive("buttonClickSound")?.GetComponent<AudioSource>();
 
         // Every scene load shows the language picked last; without this a restart or a new launch

@@ -418,16 +418,10 @@ public sealed partial class MainBall : SkillManager
             return;
         }
 
-        var prefix = Runtime.Store.GetInt("currentLanguage") switch
+        var language = Runtime.Store.GetInt(ChangeLanguage.LanguageKey);
+        if (language is >= 0 and < TranslationTable.Languages)
         {
-            0 => "最高分：",
-            1 => "migliore\n",
-            2 => "rekord\n",
-            _ => null,
-        };
-        if (prefix is not null)
-        {
-            bestScore.Text = prefix + NumberText.Of(best);
+            bestScore.Text = TranslationTable.bestScorePrefixTranslate[language] + NumberText.Of(best);
         }
     }
 

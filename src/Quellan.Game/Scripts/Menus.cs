@@ -237,16 +237,10 @@ public sealed partial class Menus : Component
         Time.VSync = false;
         Time.TargetFrameRate = 60;
         numberOfStarsMainMenu?.Text = NumberText.Of(store.GetInt("numberOfStars"));
-        var prefix = store.GetInt("currentLanguage") switch
+        var language = store.GetInt(ChangeLanguage.LanguageKey);
+        if (language is >= 0 and < TranslationTable.Languages)
         {
-            0 => "最高分：",
-            1 => "migliore\n",
-            2 => "rekord\n",
-            _ => null,
-        };
-        if (prefix is not null)
-        {
-            bestScoreMainMenu?.Text = prefix + NumberText.Of(store.GetInt("bestScore"));
+            bestScoreMainMenu?.Text = TranslationTable.bestScorePrefixTranslate[language] + NumberText.Of(store.GetInt("bestScore"));
         }
 
         buttonClickSound = Scene.FindIncludingInactive("buttonClickSound")?.GetComponent<AudioSource>() ?? buttonClickSound;
