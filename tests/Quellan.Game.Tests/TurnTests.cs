@@ -124,20 +124,65 @@ public sealed class TurnTests
     }
 
     [Fact]
-    public void With_the_pointer_above_the_board_the_launcher_does_nothing_at_all()
+    public void A_pointer_held_above_the_board_stops_the_launcher_but_one_resting_there_does_not()
     {
         using var game = Started(balls: 1);
         game.FireAt(90f);
         game.Step(5);
-        game.PointerMove(new Vector3(0f, 5.4f, 0f));
+        game.PointerDown(new Vector3(0f, 5.4f, 0f));
         game.Step();
         DropAt(game.Launcher.GameObject, 1f);
         game.Step(120);
         Assert.Equal(1, Vars.level);
         Assert.True(Vars.startMovingTowardsMainBall);
-        game.PointerMove(new Vector3(0f, 0f, 0f));
-        game.RunUntilAiming();
+
+        // Let go where it is: a mouse stays where it clicked, and the turn goes on.
+        game.PointerUp();
+        game.RunUntilAiming(maxFrames: 120);
         Assert.Equal(2, Vars.level);
+    }
+
+    [Fact]
+    public void Closing_the_video_of_take_all_with_its_cross_lets_the_turn_end()
+    {
+        using var game = Started(balls: 1);
+        game.Seconds(2); // the ad service caches a video
+        game.FireAt(80f);
+        game.Step(5);
+        Vars.ExpUp(Vars.TotleExp);
+        game.RunUntilAiming();
+        Assert.True(game.IsOfferOpen);
+
+        game.Press("upgradeMenuUI", "SelectAll");
+        game.Seconds(game.Menus.example!.Settings.LocalVideoSeconds + 0.2);
+        game.Press("localAdOverlay", "closeButton"); // the pointer rests above the board from here on
+        game.RunUntilAiming(maxFrames: 120);
+        Assert.False(game.IsOfferOpen);
+        Assert.Equal(2, Vars.level);
+    }
+
+    [Fact]
+    public void A_press_on_the_speed_up_button_as_the_volley_ends_neither_aims_nor_fires()
+    {
+        using var game = Started(balls: 3);
+        game.FireAt(2f); // a long volley along the walls
+        Assert.True(game.RunUntil(() => game.Scene.Find("speedUpButton") is not null, 60 * 10));
+        game.PointerDownOn("Canvas", "speedUpButton");
+        game.Step();
+        foreach (var b in game.Tagged("ball").Append(game.Launcher.GameObject))
+        {
+            DropAt(b, 0f);
+        }
+
+        game.RunUntilAiming(); // still held, where the button was
+        Assert.False(game.Launcher.lines!.ActiveSelf);
+        game.PointerUp();
+        game.Step(3);
+        Assert.True(game.Launcher.canShoot);
+        Assert.Equal(Vector2.Zero, game.Launcher.GetComponent<Rigidbody2D>()!.Velocity);
+
+        game.FireAt(45f);
+        Assert.False(game.Launcher.canShoot);
     }
 
     [Theory]

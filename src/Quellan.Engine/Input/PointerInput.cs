@@ -22,6 +22,12 @@ public sealed class PointerInput
     /// <summary>The pointer was let go this frame.</summary>
     public bool Released { get; private set; }
 
+    /// <summary>
+    /// The press in progress began on the interface, which took it: gameplay leaves it alone from its press
+    /// to its release, even where the control under it has gone by then.
+    /// </summary>
+    public bool Taken { get; private set; }
+
     /// <summary>Set to false while the window is inactive: the pointer then reads as up and still.</summary>
     public bool Enabled { get; set; } = true;
 
@@ -29,6 +35,15 @@ public sealed class PointerInput
     {
         _fedPosition = position;
         _fedHeld = held;
+    }
+
+    /// <summary>Marks the press in progress as the interface's own; nothing without one.</summary>
+    public void Take()
+    {
+        if (Held || Released)
+        {
+            Taken = true;
+        }
     }
 
     internal void BeginFrame()
@@ -43,5 +58,9 @@ public sealed class PointerInput
         Released = !held && _wasHeld;
         Held = held;
         _wasHeld = held;
+        if (Pressed || (!held && !Released))
+        {
+            Taken = false;
+        }
     }
 }

@@ -8,8 +8,9 @@ namespace Quellan.Engine.UI;
 /// The runtime's UI: the canvases and their layout, the pointer's taps on controls, the selected control,
 /// the fonts, and world-text layouts. The runtime lays the canvases out at the start of the Update phase,
 /// just before it hands the pointer to the controls, and again at the end of the frame for the renderer;
-/// see the frame order in <see cref="Scene"/>. The pointer is only read here, never consumed: game code
-/// sees the same pointer as if there were no UI.
+/// see the frame order in <see cref="Scene"/>. A press that begins on a graphic taking the pointer is
+/// marked taken (<see cref="Input.PointerInput.Taken"/>), so gameplay, which sees the same pointer, leaves
+/// it alone.
 /// </summary>
 public sealed class UISystem
 {
@@ -91,6 +92,11 @@ public sealed class UISystem
         {
             _press = target;
             _event.PressPosition = position;
+            if (_hit is not null)
+            {
+                input.Take();
+            }
+
             _selected = target is Selectable { IsInteractable: true } s ? s.GameObject : null;
         }
 

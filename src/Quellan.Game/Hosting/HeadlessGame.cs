@@ -96,6 +96,15 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Presses and releases the pointer on the control named <paramref name="name"/> under <paramref name="panel"/>, as a finger would.</summary>
     public void Press(string panel, string name)
     {
+        PointerDownOn(panel, name);
+        Step();
+        _held = false;
+        Step();
+    }
+
+    /// <summary>Puts the pointer down on the control named <paramref name="name"/> under <paramref name="panel"/> and keeps it held.</summary>
+    public void PointerDownOn(string panel, string name)
+    {
         var parent = Scene.FindIncludingInactive(panel) ?? throw new InvalidOperationException($"No object '{panel}'.");
         var control = (parent.Name == name ? parent.Transform : FindChild(parent.Transform, name))?.GameObject.GetComponent<Selectable>()
             ?? throw new InvalidOperationException($"No control '{name}' under '{panel}'.");
@@ -104,12 +113,8 @@ public sealed class HeadlessGame : IDisposable
             throw new InvalidOperationException($"Control '{name}' is not on screen.");
         }
 
-        var at = ScreenCentre(control.GetComponent<RectTransform>()!);
-        _pointer = at;
+        _pointer = ScreenCentre(control.GetComponent<RectTransform>()!);
         _held = true;
-        Step();
-        _held = false;
-        Step();
     }
 
     /// <summary>Sets the consent toggle by tapping it when it shows the other state.</summary>

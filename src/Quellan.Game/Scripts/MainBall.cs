@@ -59,8 +59,6 @@ public sealed partial class MainBall : SkillManager
     private bool _levelLabelDirty;
     private Vars.OnExpUpDelegate? _onExpUp;
 
-    // Set while the press in progress began before this component was enabled (on a menu button).
-    private bool _ignorePress;
     private Vars.OnLevelUpDelegate? _onLevelUp;
 
     public void OnExpUp(int level, int exp, int totle) => ShowLevel(level, exp, totle);
@@ -77,9 +75,6 @@ public sealed partial class MainBall : SkillManager
 
     protected override void OnEnable()
     {
-        // The finger that pressed play or resume must not aim or fire when it lifts.
-        var input = Runtime.Input;
-        _ignorePress = input.Held || input.Released;
         ballNumberText?.SetActive(true);
         BallColorAndSprite();
     }
@@ -142,31 +137,28 @@ public sealed partial class MainBall : SkillManager
     {
         WriteLevelLabel();
         var input = Runtime.Input;
-        var p = PointerWorld(input.Position);
-        if (p.Y > Board.PointerCeilingY)
+
+        // A finger on the top bar stops the launcher's frame; a pointer merely resting there (a mouse stays
+        // where it clicked) must not, or the turn would wait for the mouse to move.
+        var pressing = input.Held || input.Released;
+        var p = pressing ? PointerWorld(input.Position) : default;
+        if (pressing && p.Y > Board.PointerCeilingY)
         {
             lines?.SetActive(false);
             return;
         }
 
-        if (input.Pressed)
+        // A press the interface took (it began on a control or a panel) never aims or fires.
+        if (pressing && canShoot && !input.Taken)
         {
-            _ignorePress = false;
-        }
-
-        if (input.Held && canShoot && !_ignorePress)
-        {
-            Aim(p);
-        }
-
-        if (input.Released && canShoot && !_ignorePress)
-        {
-            Fire();
-        }
-
-        if (input.Released)
-        {
-            _ignorePress = false;
+            if (input.Held)
+            {
+                Aim(p);
+            }
+            else
+            {
+                Fire();
+            }
         }
 
         var dt = Time.DeltaTime;

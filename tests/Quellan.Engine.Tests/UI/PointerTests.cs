@@ -54,6 +54,30 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void A_press_that_begins_on_the_interface_is_taken_until_it_is_let_go_even_if_its_control_goes()
+    {
+        using var f = new UIFixture();
+        var button = f.Button("speedUp", 0f, 0f, 200f, 200f);
+        var input = f.Runtime.Input;
+
+        f.Press(new Vector2(50f, 50f));
+        Assert.True(input.Taken);
+        button.GameObject.SetActive(false);
+        f.Press(new Vector2(60f, 60f));
+        Assert.True(input.Taken);
+        f.Release(new Vector2(60f, 60f));
+        Assert.True(input.Taken);
+        f.Frame();
+        Assert.False(input.Taken);
+
+        // A press on nothing is gameplay's.
+        f.Press(new Vector2(50f, 50f));
+        Assert.False(input.Taken);
+        f.Release(new Vector2(50f, 50f));
+        Assert.False(input.Taken);
+    }
+
+    [Fact]
     public void A_higher_sorting_order_canvas_gets_the_pointer_first_whatever_the_creation_order()
     {
         using var f = new UIFixture();
