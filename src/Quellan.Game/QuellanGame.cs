@@ -1,4 +1,5 @@
 using Quellan.Engine;
+using Quellan.Engine.Caching;
 using Quellan.Game.Content;
 
 namespace Quellan.Game;
@@ -6,8 +7,11 @@ namespace Quellan.Game;
 /// <summary>Sets a runtime up for the game: art and sounds (made once per process) and the game scene.</summary>
 public static class QuellanGame
 {
-    private static readonly Lazy<GameArt> Art = new(GameArt.Build);
-    private static readonly Lazy<GameSounds> Sounds = new(GameSounds.Build);
+    private static readonly Lazy<GameArt> Art = new(() => GameArt.Build(Cache));
+    private static readonly Lazy<GameSounds> Sounds = new(() => GameSounds.Build(Cache));
+
+    /// <summary>Where the art and sounds are kept for the next start; null (the tests) makes them afresh.</summary>
+    public static ContentCache? Cache { get; set; }
 
     public static SceneArt SceneArt => SceneArt.From(Art.Value);
 

@@ -4,6 +4,7 @@ using Quellan.Desktop.Platform;
 using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
+using Quellan.Engine.Caching;
 
 namespace Quellan;
 
@@ -36,6 +37,8 @@ public static class Launcher
                 return Moraven.WavesScene.Name;
             };
         }
+
+        Game.QuellanGame.Cache = ContentCache.ForUser();
 
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>

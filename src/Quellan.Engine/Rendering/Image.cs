@@ -16,6 +16,24 @@ public sealed class Image
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>An image over <paramref name="pixels"/> as they are (kept, not copied).</summary>
+    /// <exception cref="ArgumentException">The pixels are not <c>width × height × 4</c> bytes.</exception>
+    public Image(string name, int width, int height, byte[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width} × {height} RGBA is {width * height * 4} bytes, not {pixels.Length}.", nameof(pixels));
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }

@@ -1,4 +1,7 @@
 using System.Collections.Frozen;
+using System.Globalization;
+using System.Text;
+using Quellan.Engine.Caching;
 using Quellan.Engine.Rendering;
 using Quellan.Game.Content.Drawing;
 
@@ -80,24 +83,25 @@ public sealed class GameArt
 
     public IReadOnlyList<Sprite> BallSprites { get; }
 
-    /// <summary>Draws everything. Pieces are independent, so they are drawn in parallel.</summary>
-    public static GameArt Build()
+    /// <summary>
+    /// Draws everything, or reads the atlas pages from <paramref name="cache"/> when it holds pages made by
+    /// this code from this catalogue; pages it draws are stored there for the next start.
+    /// </summary>
+    public static GameArt Build(ContentCache? cache = null)
     {
         var catalogue = ArtCatalogue.Pieces();
         var aliases = ArtCatalogue.Aliases();
-
-        var canvases = new Canvas[catalogue.Count];
-        Parallel.For(0, catalogue.Count, i =>
-        {
-            var piece = catalogue[i];
-            var canvas = new Canvas(piece.Width, piece.Height, piece.Width / piece.UnitsWide);
-            piece.Draw(canvas);
-            canvases[i] = canvas;
-        });
-
         var (placements, heights) = AtlasPacker.Pack(catalogue.Select(p => (p.Width, p.Height)).ToArray());
-        var pages = heights.Select((h, i) => new Image($"GameArt.{i}", AtlasPacker.PageWidth, RoundUp(h, 4))).ToList();
-        Parallel.For(0, catalogue.Count, i => canvases[i].CopyTo(pages[placements[i].Page], placements[i].X, placements[i].Y));
+        var key = CacheKey(catalogue, heights);
+        var pages = cache is null ? null : ReadPages(cache, key, heights);
+        if (pages is null)
+        {
+            pages = DrawPages(catalogue, placements, heights);
+            for (var i = 0; i < pages.Count; i++)
+            {
+                cache?.Write(PageEntry(i), key, pages[i].Pixels);
+            }
+        }
 
         var names = new List<string>();
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
@@ -147,4 +151,60 @@ public sealed class GameArt
     public SliceBorder GetBorder(string name) => _borders.TryGetValue(name, out var b) ? b : default;
 
     private static int RoundUp(int v, int m) => (v + m - 1) / m * m;
+
+    private static string PageEntry(int page) => $"art-page-{page}";
+
+    private static string PageName(int page) => $"GameArt.{page}";
+
+    private static int PageHeight(List<int> heights, int page) => RoundUp(heights[page], 4);
+
+    // One piece at a time on this thread: a start with the pages cached draws nothing, and drawing them
+    // all on every core once cost more in thread start-up and contention than it saved.
+    private static List<Image> DrawPages(List<ArtPiece> catalogue, AtlasPacker.Placement[] placements, List<int> heights)
+    {
+        var pages = heights.Select((_, i) => new Image(PageName(i), AtlasPacker.PageWidth, PageHeight(heights, i))).ToList();
+        for (var i = 0; i < catalogue.Count; i++)
+        {
+            var piece = catalogue[i];
+            var canvas = new Canvas(piece.Width, piece.Height, piece.Width / piece.UnitsWide);
+            piece.Draw(canvas);
+            canvas.CopyTo(pages[placements[i].Page], placements[i].X, placements[i].Y);
+        }
+
+        return pages;
+    }
+
+    private static List<Image>? ReadPages(ContentCache cache, string key, List<int> heights)
+    {
+        var pages = new List<Image>(heights.Count);
+        for (var i = 0; i < heights.Count; i++)
+        {
+            var height = PageHeight(heights, i);
+            if (cache.Read(PageEntry(i), key) is not { } pixels || pixels.Length != AtlasPacker.PageWidth * height * 4)
+            {
+                return null;
+            }
+
+            pages.Add(new Image(PageName(i), AtlasPacker.PageWidth, height, pixels));
+        }
+
+        return pages;
+    }
+
+    /// <summary>What the pages are made from: the drawing code's build and every piece's size and placement.</summary>
+    private static string CacheKey(List<ArtPiece> catalogue, List<int> heights)
+    {
+        var key = new StringBuilder("art 1; ").Append(ContentVersion.Code).Append("; pages");
+        foreach (var h in heights)
+        {
+            key.Append(CultureInfo.InvariantCulture, $" {AtlasPacker.PageWidth}x{h}");
+        }
+
+        foreach (var p in catalogue)
+        {
+            key.Append(CultureInfo.InvariantCulture, $"; {p.Name} {p.Width}x{p.Height} {p.UnitsWide} {p.PixelsPerUnit}");
+        }
+
+        return key.ToString();
+    }
 }

@@ -1,13 +1,16 @@
+using System.Buffers.Binary;
 using System.Collections.Frozen;
+using System.Runtime.InteropServices;
+using Quellan.Engine.Caching;
 using Quellan.Engine.Audio;
 using Quellan.Game.Content.Synthesis;
 
 namespace Quellan.Game.Content;
 
 /// <summary>
-/// The game's sounds, synthesised at start-up (44.1 kHz mono, 16-bit), by the names of the scene's sound
-/// objects. Every clip rises from and falls back to silence, and peaks below full scale; the brick hit,
-/// heard many times a second, is the shortest and quietest.
+/// The game's sounds, synthesised at start-up or read back from the content cache (44.1 kHz mono, 16-bit),
+/// by the names of the scene's sound objects. Every clip rises from and falls back to silence, and peaks
+/// below full scale; the brick hit, heard many times a second, is the shortest and quietest.
 /// </summary>
 public sealed class GameSounds
 {
@@ -37,11 +40,17 @@ public sealed class GameSounds
     private static readonly Partial[] Buzz =
         [new(1f, 1f), new(2f, 0.5f), new(3f, 0.33f), new(4f, 0.25f), new(5f, 0.2f), new(6f, 0.16f), new(7f, 0.14f), new(8f, 0.12f)];
 
+    private const string CacheEntry = "sounds";
+
     private readonly FrozenDictionary<string, AudioClip> _clips;
 
     private GameSounds(Dictionary<string, AudioClip> clips) => _clips = clips.ToFrozenDictionary(StringComparer.Ordinal);
 
-    public static GameSounds Build()
+    /// <summary>
+    /// Synthesises every clip, or reads them from <paramref name="cache"/> when it holds clips made by this
+    /// code; clips it makes are stored there for the next start.
+    /// </summary>
+    public static GameSounds Build(ContentCache? cache = null)
     {
         var makers = new (string Name, Func<AudioClip> Make)[]
         {
@@ -49,14 +58,62 @@ public sealed class GameSounds
             (ButtonClick, MakeButtonClick), (GameOver, MakeGameOver), (PauseButton, MakePauseButton),
             (Denied, MakeDenied), (ShopBalls, MakeShopBalls), (LevelUp, MakeLevelUp),
         };
-        var clips = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => clips[i] = makers[i].Make());
+        var key = $"sounds 1; {ContentVersion.Code}; {SoundBuffer.SampleRate} Hz mono; {string.Join(' ', makers.Select(m => m.Name))}";
+        var clips = cache?.Read(CacheEntry, key) is { } stored ? Unpack(stored, makers.Length) : null;
+        if (clips is null)
+        {
+            clips = makers.Select(m => m.Make()).ToArray();
+            cache?.Write(CacheEntry, key, Pack(clips));
+        }
+
         return new GameSounds(makers.Select((m, i) => (m.Name, Clip: clips[i])).ToDictionary(x => x.Name, x => x.Clip));
+
+        AudioClip[]? Unpack(byte[] stored, int count)
+        {
+            var result = new AudioClip[count];
+            var at = 0;
+            for (var i = 0; i < count; i++)
+            {
+                if (stored.Length - at < sizeof(int))
+                {
+                    return null;
+                }
+
+                var length = BinaryPrimitives.ReadInt32LittleEndian(stored.AsSpan(at));
+                at += sizeof(int);
+                if (length < 0 || length > (stored.Length - at) / sizeof(short))
+                {
+                    return null;
+                }
+
+                var samples = MemoryMarshal.Cast<byte, short>(stored.AsSpan(at, length * sizeof(short))).ToArray();
+                at += length * sizeof(short);
+                result[i] = new AudioClip(makers[i].Name, SoundBuffer.SampleRate, 1, samples);
+            }
+
+            return at == stored.Length ? result : null;
+        }
     }
 
     /// <exception cref="KeyNotFoundException">No sound has that name.</exception>
     public AudioClip Get(string name) =>
         _clips.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound named \"{name}\".");
+
+    /// <summary>Every clip's sample count, then its samples, little-endian.</summary>
+    private static byte[] Pack(AudioClip[] clips)
+    {
+        var packed = new byte[clips.Sum(c => sizeof(int) + (c.Samples.Length * sizeof(short)))];
+        var at = 0;
+        foreach (var clip in clips)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(packed.AsSpan(at), clip.Samples.Length);
+            at += sizeof(int);
+            MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(packed.AsSpan(at));
+            at += clip.Samples.Length * sizeof(short);
+        }
+
+        return packed;
+    }
 
     /// <summary>Hz of a MIDI note number (69 is A4, 440 Hz).</summary>
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Quellan.Engine.Caching;
 
 namespace Quellan.Desktop.Tests.Support;
 
@@ -13,6 +14,9 @@ public static class QuellanProcess
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
         : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 
+    /// <summary>The art and sound cache of the started games: one folder for every test run.</summary>
+    public static string CacheDirectory { get; } = Path.Combine(Path.GetTempPath(), "quellan-tests-content-cache");
+
     public static ProcessStartInfo StartInfo(IEnumerable<string> arguments, IDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(DotnetPath)
@@ -23,6 +27,9 @@ public static class QuellanProcess
             RedirectStandardInput = true,
         };
         info.ArgumentList.Add(DllPath);
+
+        // Never the player's own cache; a stale entry there is replaced like anywhere else.
+        info.Environment[ContentCache.DirectoryVariable] = CacheDirectory;
         foreach (var a in arguments)
         {
             info.ArgumentList.Add(a);
