@@ -79,6 +79,32 @@ public sealed class QuadBatch : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Clips what follows to <paramref name="clip"/> (target pixels, cut to the target), sending what was
+    /// gathered under the old clip first. Returns false, and keeps the old clip, when nothing would show.
+    /// </summary>
+    public bool SetClip(Rectangle clip)
+    {
+        if (!_begun)
+        {
+            throw new InvalidOperationException("Begin the quad batch first.");
+        }
+
+        clip = Rectangle.Intersect(clip, _device.Viewport.Bounds);
+        if (clip.Width <= 0 || clip.Height <= 0)
+        {
+            return false;
+        }
+
+        if (clip != _device.ScissorRectangle)
+        {
+            Flush();
+            _device.ScissorRectangle = clip;
+        }
+
+        return true;
+    }
+
     /// <summary>One quad, its corners upper-left, upper-right, lower-right, lower-left.</summary>
     public void Draw(
         Texture2D texture,

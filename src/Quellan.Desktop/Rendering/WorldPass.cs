@@ -4,6 +4,7 @@ using Quellan.Engine.Rendering;
 using Quellan.Engine.UI;
 using Matrix3x2 = System.Numerics.Matrix3x2;
 using NumericsVector2 = System.Numerics.Vector2;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
@@ -56,8 +57,26 @@ public sealed class WorldPass : IRenderPass
         }
 
         _canvases.ResetCounts();
+        var clipped = false;
         foreach (var item in _items)
         {
+            // A run of unclipped items keeps the camera's clip; a clip of its own narrows it for one item.
+            var clipRect = ClipRectOf(item);
+            if (clipRect is { } rect)
+            {
+                if (!context.Quads.SetClip(Rectangle.Intersect(ToTarget(context, rect), context.WorldClip)))
+                {
+                    continue;
+                }
+
+                clipped = true;
+            }
+            else if (clipped)
+            {
+                context.Quads.SetClip(context.WorldClip);
+                clipped = false;
+            }
+
             switch (item.Kind)
             {
                 case Kind.Sprite:
@@ -88,6 +107,25 @@ public sealed class WorldPass : IRenderPass
         return Matrix3x2.CreateScale(scale.X, scale.Y)
             * Matrix3x2.CreateRotation(transform.Rotation * (MathF.PI / 180f))
             * Matrix3x2.CreateTranslation(position.X, position.Y);
+    }
+
+    private static Rect? ClipRectOf(in Item item) => item.Source switch
+    {
+        SpriteRenderer r => r.ClipRect,
+        ParticleBurst b => b.ClipRect,
+        _ => null,
+    };
+
+    /// <summary>A world rectangle in target pixels; the camera does not turn, so its corners stay its corners.</summary>
+    private static Rectangle ToTarget(RenderContext context, Rect rect)
+    {
+        var a = NumericsVector2.Transform(rect.Min, context.WorldToTarget);
+        var b = NumericsVector2.Transform(rect.Max, context.WorldToTarget);
+        var left = (int)MathF.Round(MathF.Min(a.X, b.X));
+        var top = (int)MathF.Round(MathF.Min(a.Y, b.Y));
+        var right = (int)MathF.Round(MathF.Max(a.X, b.X));
+        var bottom = (int)MathF.Round(MathF.Max(a.Y, b.Y));
+        return new Rectangle(left, top, right - left, bottom - top);
     }
 
     private static VertexPositionColorTexture Corner(float x, float y, in Matrix3x2 m, XnaColor color, float u, float v)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellan.Engine.UI;
 
 namespace Quellan.Engine.Rendering;
 
@@ -43,6 +44,9 @@ public sealed class ParticleBurst : Component
     public string SortingLayerName { get; set; } = "Default";
 
     public int SortingOrder { get; set; } = 5;
+
+    /// <summary>World rectangle the particles show inside; what lies outside it is cut off. Null: no clip.</summary>
+    public Rect? ClipRect { get; set; }
 
     /// <summary>Particles follow the world, not the object, once emitted.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);

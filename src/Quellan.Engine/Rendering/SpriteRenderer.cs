@@ -1,3 +1,5 @@
+using Quellan.Engine.UI;
+
 namespace Quellan.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform, tinted, ordered by sorting layer then order.</summary>
@@ -18,4 +20,7 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Draw size in world units; null draws the sprite at its own size.</summary>
     public System.Numerics.Vector2? Size { get; set; }
+
+    /// <summary>World rectangle the sprite shows inside; what lies outside it is cut off. Null: no clip.</summary>
+    public Rect? ClipRect { get; set; }
 }

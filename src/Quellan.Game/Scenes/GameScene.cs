@@ -3,6 +3,7 @@ using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.Physics;
+using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
@@ -32,6 +33,9 @@ public static class GameScene
     public const float BorderTopY = Board.LaunchLineY - GameTemplates.BallRadius - 0.04f;
 
     public const float BorderThickness = 0.5f;
+
+    /// <summary>The board's backdrop, between the walls from the bottom border to the top wall: weapons show only inside it.</summary>
+    public static readonly Rect BoardRect = new(-WallInnerX, BorderTopY, WallInnerX * 2f, WallTopY - BorderTopY);
 
     public static readonly string[] SoundNames =
     [

@@ -250,10 +250,7 @@ public static class WeaponTemplates
 
         // The flame is set to one angle for the whole ring, so its picture leans on a child.
         var size = new Vector2(0.26f, 0.39f);
-        var picture = o.Scene.CreateObject("picture", o.Transform).AddComponent<SpriteRenderer>();
-        picture.Sprite = art.Get("weapon_flame");
-        picture.Size = size;
-        picture.SortingOrder = WeaponOrder - 1;
+        var picture = Picture(o.Scene.CreateObject("picture", o.Transform), art, "weapon_flame", size, WeaponOrder - 1);
         var flicker = o.AddComponent<FlameFlicker>();
         flicker.Picture = picture;
         flicker.Size = size;
@@ -286,6 +283,9 @@ public static class WeaponTemplates
         r.Sprite = art.Get(sprite);
         r.Size = size;
         r.SortingOrder = order;
+
+        // A ring round a ball at the wall, or a strike on the top row, stops at the board's edge.
+        r.ClipRect = GameScene.BoardRect;
         return r;
     }
 
@@ -300,6 +300,7 @@ public static class WeaponTemplates
         p.StartColor = color;
         p.EndColor = color.WithAlpha(0f);
         p.SortingOrder = WeaponOrder + 2;
+        p.ClipRect = GameScene.BoardRect;
         return p;
     }
 }

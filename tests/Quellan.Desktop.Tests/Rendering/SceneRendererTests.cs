@@ -3,6 +3,7 @@ using Quellan.Desktop.Rendering;
 using Quellan.Desktop.Tests.Support;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Rect = Quellan.Engine.UI.Rect;
 using static Quellan.Desktop.Tests.Support.TestScenes;
 
 namespace Quellan.Desktop.Tests.Rendering;
@@ -75,6 +76,49 @@ public class SceneRendererTests
         AssertColor(Red, frame.GetPixel(135, 125));
         AssertColor(Color.Black, frame.GetPixel(135, 115));
         AssertColor(Color.Black, frame.GetPixel(135, 365));
+    }
+
+    [Fact]
+    public void Sprites_and_particles_with_a_clip_rectangle_show_only_inside_it_and_the_rest_of_the_world_is_not_cut()
+    {
+        var clip = new Rect(-1f, -1f, 2f, 2f);
+        GameRuntime? runtime = null;
+        var frame = GraphicsThread.Run(d =>
+        {
+            using var renderer = new SceneRenderer(d.Device);
+            runtime = Create(scene =>
+            {
+                AddCamera(scene, Background);
+                var big = AddSprite(scene, Square(), Vector3.Zero, Red);
+                big.Size = new Vector2(6f, 6f);
+                big.ClipRect = clip;
+
+                // Drawn after the clipped one, so the camera's clip must come back for it.
+                var after = AddSprite(scene, Square(), new Vector3(0f, 3f, 0f), Green);
+                after.Size = new Vector2(4f, 0.5f);
+                after.SortingOrder = 1;
+
+                var burst = scene.CreateObject("burst");
+                burst.Transform.Position = new Vector3(1f, -1f, 0f);
+                burst.AddComponent(new ParticleBurst { Count = 40, Speed = 0f, SpeedJitter = 0f, Size = 1.2f, Lifetime = 10f, StartColor = Blue, EndColor = Blue, SortingOrder = 2, ClipRect = clip });
+                burst.AddComponent<PlayOnStart>();
+            });
+            runtime.Frame(1.0 / 60.0);
+            runtime.Frame(1.0 / 60.0);
+            return renderer.Capture(runtime, 270, 480);
+        });
+
+        Color Probe(float x, float y) => At(frame, runtime!, x, y);
+        AssertColor(Red, Probe(-0.8f, 0.8f));
+        AssertColor(Background, Probe(-1.2f, 0f));
+        AssertColor(Background, Probe(0f, 1.2f));
+        AssertColor(Background, Probe(0f, -2.5f));
+        AssertColor(Green, Probe(1.8f, 3f));
+
+        // The burst sits on the clip's corner: only its quarter inside shows.
+        AssertColor(Blue, Probe(0.85f, -0.85f));
+        AssertColor(Background, Probe(1.15f, -0.85f));
+        AssertColor(Background, Probe(0.85f, -1.15f));
     }
 
     private static (Image, GameRuntime) DrawFixedScene()
