@@ -5,17 +5,32 @@ using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Caching;
+using Quellan.Engine.Storage;
 
 namespace Quellan;
 
 /// <summary>Builds the runtime the options describe and runs it in a window or headless.</summary>
 public static class Launcher
 {
+    public const int ExitDone = 0;
+
+    /// <summary>A bad command line, a file that cannot be used, an unusable data folder, or a save that failed.</summary>
+    public const int ExitFailed = 1;
+
+    /// <summary>Another running copy uses the data folder.</summary>
+    public const int ExitFolderInUse = 3;
+
     /// <returns>The process exit code.</returns>
     public static int Run(LaunchOptions options, GameSetup setup)
     {
         if (options.SelfCheckPath is { } selfCheck)
         {
+            if (InputFile.Problem(selfCheck, InputFile.MaxSelfCheckBytes) is { } problem)
+            {
+                Console.Error.WriteLine($"Quellan: the self-check file {selfCheck} {problem}.");
+                return ExitFailed;
+            }
+
             return CindralSystem.Test.SelfCheckRunner.Run(selfCheck, Console.Out);
         }
 
@@ -38,6 +53,14 @@ public static class Launcher
             };
         }
 
+        // Checked and locked before a window or anything else exists, and held until the process ends.
+        using var folder = DataFolder.TryOpen(options.DataDirectory, out var status, out var reason);
+        if (folder is null)
+        {
+            Console.Error.WriteLine($"Quellan: the data folder {options.DataDirectory} {reason}.");
+            return status == DataFolderStatus.InUse ? ExitFolderInUse : ExitFailed;
+        }
+
         Game.QuellanGame.Cache = ContentCache.ForUser();
 
         using var cancel = new CancellationTokenSource();
@@ -49,7 +72,7 @@ public static class Launcher
         Console.CancelKeyPress += onCancel;
         try
         {
-            return options.Headless ? RunHeadless(options, setup, cancel.Token) : RunWindow(options, setup, cancel.Token);
+            return options.Headless ? RunHeadless(options, folder, setup, cancel.Token) : RunWindow(options, folder, setup, cancel.Token);
         }
         finally
         {
@@ -57,9 +80,9 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, GameSetup setup, CancellationToken cancel)
+    private static int RunHeadless(LaunchOptions options, DataFolder folder, GameSetup setup, CancellationToken cancel)
     {
-        using var runtime = CreateRuntime(options, new SilentAudioDevice());
+        using var runtime = CreateRuntime(options, folder, new SilentAudioDevice());
         try
         {
             if (options.Autoplay is { } turns)
@@ -77,9 +100,9 @@ public static class Launcher
         }
     }
 
-    private static int RunWindow(LaunchOptions options, GameSetup setup, CancellationToken cancel)
+    private static int RunWindow(LaunchOptions options, DataFolder folder, GameSetup setup, CancellationToken cancel)
     {
-        using var runtime = CreateRuntime(options, new MonoGameAudioDevice());
+        using var runtime = CreateRuntime(options, folder, new MonoGameAudioDevice());
         runtime.OpenUrl = SystemBrowser.Default.TryOpen;
         try
         {
@@ -95,9 +118,9 @@ public static class Launcher
         }
     }
 
-    private static GameRuntime CreateRuntime(LaunchOptions options, IAudioDevice audio)
+    private static GameRuntime CreateRuntime(LaunchOptions options, DataFolder folder, IAudioDevice audio)
     {
-        var runtime = new GameRuntime(new GameRuntimeOptions { Store = SettingsStores.Open(options.DataDirectory), AudioDevice = audio, Seed = options.Seed });
+        var runtime = new GameRuntime(new GameRuntimeOptions { Store = SettingsStores.Open(folder.Path), AudioDevice = audio, Seed = options.Seed });
 
         // Headless too: the font's metrics need no device, and then text is laid out as a window draws it.
         GameFont.Register(runtime.UI.Fonts);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -55,51 +56,93 @@ public sealed class QuellanCommand
             _dataDir, _seed, _headless, _frames, _screenshot, _vsync, _autoplay, _scene, _selfCheck,
         };
 
-        _frames.Validators.Add(r =>
-        {
-            // Read the token itself: a value that is not a number already has its own error.
-            if (r.Tokens is [var token] && int.TryParse(token.Value, CultureInfo.InvariantCulture, out var n) && n < 1)
-            {
-                r.AddError("--frames must be at least 1.");
-            }
-        });
-        _autoplay.Validators.Add(r =>
-        {
-            if (r.Tokens is [var token] && int.TryParse(token.Value, CultureInfo.InvariantCulture, out var n) && n < 1)
-            {
-                r.AddError("--autoplay must be at least 1.");
-            }
-        });
+        WholeNumber(_seed, int.MinValue);
+        WholeNumber(_frames, 1);
+        WholeNumber(_autoplay, 1);
+        NotEmpty(_dataDir, "a folder");
+        NotEmpty(_screenshot, "a file");
+        NotEmpty(_selfCheck, "a file");
         Root.Validators.Add(r =>
         {
-            if (r.GetValue(_autoplay) is not null && !r.GetValue(_headless))
+            // Only whether an option was given: reading a value that failed to parse would throw.
+            if (r.GetResult(_autoplay) is not null && r.GetResult(_headless) is null)
             {
                 r.AddError("--autoplay runs headless: add --headless.");
             }
 
-            if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
+            if (r.GetResult(_headless) is not null && r.GetResult(_screenshot) is not null)
             {
                 r.AddError("--screenshot needs a renderer: leave out --headless (it works without a display).");
             }
         });
-        _scene.AcceptOnlyFromAmong(Moraven.WavesScene.Name, Desktop.Demo.DemoScene.Name);
+        _scene.Validators.Add(r =>
+        {
+            // In place of a list of accepted values, whose message runs over several lines.
+            if (r.Tokens is [var token] && token.Value is not (Moraven.WavesScene.Name or Desktop.Demo.DemoScene.Name))
+            {
+                r.AddError($"--scene must be '{Moraven.WavesScene.Name}' or '{Desktop.Demo.DemoScene.Name}', not '{token.Value}'.");
+            }
+        });
         Root.SetAction(parse => Launcher.Run(Bind(parse), setup));
     }
 
     public RootCommand Root { get; }
 
-    public int Invoke(string[] args, InvocationConfiguration? configuration = null) => Root.Parse(args).Invoke(configuration);
+    public int Invoke(string[] args, InvocationConfiguration? configuration = null)
+    {
+        var parse = Root.Parse(args);
+        if (parse.Action is ParseErrorAction)
+        {
+            // One line per mistake, and nothing else: the help text would bury it.
+            var error = configuration?.Error ?? Console.Error;
+            foreach (var e in parse.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+
+            return Launcher.ExitFailed;
+        }
+
+        return parse.Invoke(configuration);
+    }
 
     public LaunchOptions Bind(ParseResult parse) => new()
     {
-        DataDirectory = parse.GetValue(_dataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : LaunchOptions.DefaultDataDirectory(),
+        DataDirectory = parse.GetValue(_dataDir) is { } dir ? Path.GetFullPath(dir) : LaunchOptions.DefaultDataDirectory(),
         Seed = parse.GetValue(_seed),
         Headless = parse.GetValue(_headless),
         Frames = parse.GetValue(_frames),
-        ScreenshotPath = parse.GetValue(_screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
+        ScreenshotPath = parse.GetValue(_screenshot) is { } shot ? Path.GetFullPath(shot) : null,
         VSync = parse.GetValue(_vsync),
-        SelfCheckPath = parse.GetValue(_selfCheck) is { Length: > 0 } check ? Path.GetFullPath(check) : null,
+        SelfCheckPath = parse.GetValue(_selfCheck) is { } check ? Path.GetFullPath(check) : null,
         Autoplay = parse.GetValue(_autoplay),
         Scene = parse.GetValue(_scene),
     };
+
+    private static void WholeNumber(Option<int?> option, int min) => option.CustomParser = r =>
+    {
+        // The parser's own message names the CLR type; this one says what to type.
+        var token = r.Tokens is [var t] ? t.Value : "";
+        if (!int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            r.AddError($"{option.Name} needs a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}, not '{token}'.");
+            return null;
+        }
+
+        if (n < min)
+        {
+            r.AddError($"{option.Name} must be at least {min.ToString(CultureInfo.InvariantCulture)}.");
+            return null;
+        }
+
+        return n;
+    };
+
+    private static void NotEmpty(Option<string> option, string what) => option.Validators.Add(r =>
+    {
+        if (r.Tokens is [{ Value.Length: 0 }])
+        {
+            r.AddError($"{option.Name} needs {what}, not an empty name.");
+        }
+    });
 }

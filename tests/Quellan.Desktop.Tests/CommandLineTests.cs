@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Quellan.Desktop.Tests.Support;
 using Quellan.Engine;
 
 namespace Quellan.Desktop.Tests;
@@ -48,16 +49,63 @@ public class CommandLineTests
     [Theory]
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--frames many", "many")]
+    [InlineData("--frames", "--frames")]
     [InlineData("--seed 1.5", "1.5")]
+    [InlineData("--seed 99999999999", "99999999999")]
+    [InlineData("--headless --autoplay abc", "abc")]
+    [InlineData("--headless --autoplay 99999999999", "99999999999")]
+    [InlineData("--headless --autoplay -1", "--autoplay must be at least 1")]
+    [InlineData("--autoplay abc", "--autoplay runs headless")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a renderer")]
+    [InlineData("--data-dir \"\"", "--data-dir needs a folder")]
+    [InlineData("--screenshot \"\"", "--screenshot needs a file")]
+    [InlineData("--selfcheck \"\"", "--selfcheck needs a file")]
+    [InlineData("--scene nowhere", "nowhere")]
     [InlineData("--no-such-option", "--no-such-option")]
-    public void A_wrong_command_line_fails_with_a_message_and_runs_nothing(string args, string message)
+    public void A_wrong_command_line_fails_with_one_line_and_runs_nothing(string args, string message)
     {
         var error = new StringWriter();
-        var code = new QuellanCommand(NoGame).Invoke(args.Split(' '), new InvocationConfiguration { Output = new StringWriter(), Error = error });
+        var arguments = args.Split(' ').Select(a => a == "\"\"" ? "" : a).ToArray();
+        var code = new QuellanCommand(NoGame).Invoke(arguments, new InvocationConfiguration { Output = new StringWriter(), Error = error });
 
         Assert.Equal(1, code);
-        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains(message, line, StringComparison.Ordinal);
+    }
+
+    /// <summary>Self-check files that cannot be read: each is one line and exit 1, from the real executable.</summary>
+    [Theory]
+    [InlineData("/dev/zero", "is empty or not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("missing.json", "does not exist")]
+    [InlineData("huge.json", "is larger than 16 MB")]
+    [InlineData("surrogate.json", "surrogate")]
+    [InlineData("garbage.json", "garbage.json")]
+    public void A_self_check_file_that_cannot_be_read_is_one_line_and_exit_1(string name, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("quellan-selfcheck-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "folder"));
+            using (var huge = File.Create(Path.Combine(dir, "huge.json")))
+            {
+                huge.SetLength(InputFile.MaxSelfCheckBytes + 1);
+            }
+
+            File.WriteAllText(Path.Combine(dir, "surrogate.json"), "[{\"component\":\"\\ud800\"}]");
+            File.WriteAllText(Path.Combine(dir, "garbage.json"), "[{");
+            var path = Path.IsPathRooted(name) ? name : Path.Combine(dir, name);
+
+            var (code, output) = QuellanProcess.Run(["--selfcheck", path], new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 30);
+
+            Assert.Equal(1, code);
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Contains(message, line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -78,7 +78,17 @@ public static class SelfCheckRunner
             var index = 0;
             foreach (var entry in document.RootElement.EnumerateArray())
             {
-                var line = RunCase(entry, out var error);
+                string? line;
+                string error;
+                try
+                {
+                    line = RunCase(entry, out error);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // A string holding a lone surrogate escape is JSON, but reading it as text throws.
+                    (line, error) = (null, e.Message);
+                }
                 if (line is null)
                 {
                     Log.Error($"{path}: case {index}: {error}");
