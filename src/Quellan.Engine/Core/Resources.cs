@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quellan.Engine;
 
@@ -14,18 +15,11 @@ public sealed class Template(string name, Action<GameObject> build)
 
 /// <summary>
 /// Templates by name, and data assets by type or by name. A data asset of type T named N is the JSON file
-/// <c>DataDirectory/T/N.json</c>; assets can also be registered in code (tests, generated data).
+/// <c>DataDirectory/T/N.json</c>, read through the JSON contract T's assembly generates at build time (no
+/// reflection at start-up); assets can also be registered in code (tests, generated data).
 /// </summary>
 public sealed class Resources
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<(Type, string), object> _assets = [];
 
@@ -36,8 +30,6 @@ public sealed class Resources
 
     /// <summary>The running game's resources, for code with no scene to ask (value types, tools).</summary>
     public static Resources? Current { get; set; }
-
-    public static JsonSerializerOptions DataJsonOptions => JsonOptions;
 
     public void RegisterTemplate(Template template) => _templates[template.Name] = template;
 
@@ -56,17 +48,22 @@ public sealed class Resources
     public void RegisterAsset<T>(string name, T asset)
         where T : class => _assets[(typeof(T), name)] = asset;
 
+    /// <summary>The asset of type T registered as <paramref name="name"/>, or null.</summary>
+    public T? GetRegistered<T>(string name)
+        where T : class => _assets.TryGetValue((typeof(T), name), out var asset) ? (T)asset : null;
+
     /// <summary>The asset of type T named <paramref name="name"/>, or null when there is none or it does not parse.</summary>
-    public T? Load<T>(string name)
+    public T? Load<T>(string name, JsonTypeInfo<T> json)
         where T : class
     {
-        if (_assets.TryGetValue((typeof(T), name), out var cached))
+        ArgumentNullException.ThrowIfNull(json);
+        if (GetRegistered<T>(name) is { } registered)
         {
-            return (T)cached;
+            return registered;
         }
 
         var path = Path.Combine(DataDirectory, typeof(T).Name, name + ".json");
-        var asset = ReadFile<T>(path);
+        var asset = ReadFile(path, json);
         if (asset is not null)
         {
             _assets[(typeof(T), name)] = asset;
@@ -76,7 +73,7 @@ public sealed class Resources
     }
 
     /// <summary>The first asset of type T (registered first, then files by name order), or null.</summary>
-    public T? Load<T>()
+    public T? Load<T>(JsonTypeInfo<T> json)
         where T : class
     {
         foreach (var (key, value) in _assets)
@@ -97,7 +94,7 @@ public sealed class Resources
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
-            var asset = Load<T>(Path.GetFileNameWithoutExtension(file));
+            var asset = Load(Path.GetFileNameWithoutExtension(file), json);
             if (asset is not null)
             {
                 return asset;
@@ -107,7 +104,7 @@ public sealed class Resources
         return null;
     }
 
-    private static T? ReadFile<T>(string path)
+    private static T? ReadFile<T>(string path, JsonTypeInfo<T> json)
         where T : class
     {
         if (!File.Exists(path))
@@ -118,7 +115,7 @@ public sealed class Resources
         try
         {
             using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, JsonOptions);
+            return JsonSerializer.Deserialize(stream, json);
         }
         catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
         {

@@ -173,7 +173,7 @@ public sealed class Example : Component, IRewardVideoLoadListener, IRewardAdInte
 
     void IRewardAdInteractionListener.OnSkippedVideo() => Status("video skipped");
 
-    protected override void Awake() => Settings = Runtime.Resources.Load<AdSettings>() ?? Settings;
+    protected override void Awake() => Settings = Runtime.Resources.Load(GameDataJson.Default.AdSettings) ?? Settings;
 
     protected override void OnDestroy()
     {

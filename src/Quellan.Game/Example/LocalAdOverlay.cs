@@ -25,7 +25,7 @@ public sealed class LocalAdOverlay : Component
     public static LocalAdOverlay Create(Scene scene, float seconds)
     {
         using var scope = scene.BeginConstruction();
-        var art = scene.Runtime.Resources.Load<SceneArt>(GameScene.ArtAsset) ?? SceneArt.None;
+        var art = scene.Runtime.Resources.GetRegistered<SceneArt>(GameScene.ArtAsset) ?? SceneArt.None;
         var ui = new UiFactory(scene, art);
         var o = scene.CreateObject("localAdOverlay");
         o.AddComponent<Canvas>().SortingOrder = SortingOrder;

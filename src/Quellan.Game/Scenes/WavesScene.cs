@@ -72,7 +72,7 @@ public static class WavesScene
         BuildCorner(scene, "corner", new Vector3(RightTop.X, LeftBottom.Y, 0f), flipX: true, flipY: false);
 
         var generator = scene.CreateObject("EnemyGenerator").AddComponent<EnemyGenerator>();
-        generator.Config = scene.Runtime.Resources.Load<LevelConfig>(ConfigName);
+        generator.Config = scene.Runtime.Resources.Load(ConfigName, GameDataJson.Default.LevelConfig);
         generator.LBTrans = lb;
         generator.RTTrans = rt;
 

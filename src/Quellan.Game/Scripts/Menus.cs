@@ -228,7 +228,7 @@ public sealed partial class Menus : Component
     {
         _continueGame = ContinueGame;
         _selectSkillAll = SelectSkillAll;
-        privacyPolicyUrl = Runtime.Resources.Load<LinkSettings>()?.PrivacyPolicyUrl ?? privacyPolicyUrl;
+        privacyPolicyUrl = Runtime.Resources.Load(GameDataJson.Default.LinkSettings)?.PrivacyPolicyUrl ?? privacyPolicyUrl;
     }
 
     protected override void Start()

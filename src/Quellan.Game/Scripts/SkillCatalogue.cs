@@ -27,7 +27,7 @@ public sealed class SkillCatalogue
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(art);
-        var catalogue = resources.Load<SkillCatalogue>(name);
+        var catalogue = resources.Load(name, GameDataJson.Default.SkillCatalogue);
         if (catalogue is null)
         {
             Log.Error($"skill catalogue '{name}' is missing: no skill will be offered");

@@ -16,7 +16,7 @@ public sealed class LevelConfigTests
                 Path.Combine(dir.FullName, "LevelConfig", "Bare.json"),
                 """{ "EnemyWaveGroups": [ { "Name": "g", "Waves": [ { "Name": "w" } ] } ] }""");
 
-            var config = new Resources(dir.FullName).Load<LevelConfig>("Bare");
+            var config = new Resources(dir.FullName).Load("Bare", GameDataJson.Default.LevelConfig);
 
             var group = Assert.Single(config!.EnemyWaveGroups);
             Assert.Equal("", group.Description);
@@ -37,7 +37,7 @@ public sealed class LevelConfigTests
     [Fact]
     public void The_arena_configuration_ships_with_the_game()
     {
-        var config = new Resources().Load<LevelConfig>("Arena");
+        var config = new Resources().Load("Arena", GameDataJson.Default.LevelConfig);
 
         Assert.NotNull(config);
         Assert.True(config.EnemyWaveGroups.Count >= 2);

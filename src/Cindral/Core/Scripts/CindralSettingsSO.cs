@@ -68,7 +68,7 @@ public sealed class CindralSettingsSO
 
             ms_Instance = null;
             ms_InstanceSource = null;
-            var found = resources?.Load<CindralSettingsSO>();
+            var found = resources?.Load(CindralSettingsJson.Default.CindralSettingsSO);
             if (found is not null)
             {
                 ms_Instance = found;

@@ -1,0 +1,16 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Quellan.Game;
+
+/// <summary>
+/// The JSON contracts of the game's data assets, made at build time: reading them at start-up takes no
+/// reflection. Fields count (the data classes keep the design's public fields); comments and trailing
+/// commas are allowed, as people edit these files by hand.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(SkillCatalogue))]
+[JsonSerializable(typeof(AdSettings))]
+[JsonSerializable(typeof(LinkSettings))]
+[JsonSerializable(typeof(Moraven.LevelConfig))]
+internal sealed partial class GameDataJson : JsonSerializerContext;
