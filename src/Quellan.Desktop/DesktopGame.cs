@@ -10,8 +10,8 @@ using Quellan.Engine;
 namespace Quellan.Desktop;
 
 /// <summary>
-/// The window and its loop: each tick feeds the pointer, runs one engine frame, then draws the scene
-/// letterboxed into the window. F11 toggles full screen. The game's target frame rate and vsync
+/// The window and its loop: each tick feeds the pointer, keys and gamepad, runs one engine frame, then
+/// draws the scene letterboxed into the window. F11 toggles full screen. The game's target frame rate and vsync
 /// settings (<see cref="GameClock"/>) are applied as the game changes them. The game's font becomes the
 /// runtime's default font if it is not already.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class DesktopGame : Game
     private readonly IEnumerable<IRenderPass>? _passes;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerReader _pointer = new();
+    private readonly KeyReader _keys = new();
     private readonly int? _frameLimit;
     private SceneRenderer? _renderer;
     private KeyboardState _lastKeys;
@@ -90,10 +91,13 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        HandleKeys();
+        var keyboard = Keyboard.GetState();
+        HandleKeys(keyboard);
         ApplyGameSettings();
         var letterbox = UpdateScreen();
-        _pointer.Feed(_runtime.Input, letterbox, IsActive);
+        _runtime.Input.HasFocus = IsActive;
+        _pointer.Feed(_runtime.Input.Pointer, letterbox, IsActive);
+        _keys.Feed(_runtime.Input, keyboard, IsActive);
         _runtime.Frame(_frameLimit is null ? gameTime.ElapsedGameTime.TotalSeconds : FixedFrameSeconds);
         _framesRun++;
         base.Update(gameTime);
@@ -151,9 +155,8 @@ public sealed class DesktopGame : Game
         return letterbox;
     }
 
-    private void HandleKeys()
+    private void HandleKeys(KeyboardState keys)
     {
-        var keys = Keyboard.GetState();
         if (IsActive && keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11))
         {
             ToggleFullScreen();

@@ -21,9 +21,9 @@ public class PointerReaderTests
         for (var i = 0; i < frames.Length; i++)
         {
             var parts = frames[i].Split(' ');
-            reader.Feed(runtime.Input, letterbox, parts[0] == "active", 100, 200, parts[1] == "down");
+            reader.Feed(runtime.Input.Pointer, letterbox, parts[0] == "active", 100, 200, parts[1] == "down");
             runtime.Frame(1.0 / 60.0);
-            var input = runtime.Input;
+            var input = runtime.Input.Pointer;
             var actual = input.Pressed ? "pressed" : input.Released ? "released" : input.Held ? "held" : "-";
             Assert.True(expected[i] == actual, $"Frame {i + 1} ({frames[i]}): expected {expected[i]}, saw {actual}.");
         }
@@ -34,8 +34,8 @@ public class PointerReaderTests
     {
         using var runtime = new GameRuntime();
         var letterbox = Letterbox.Fit(1080, 960);
-        new PointerReader().Feed(runtime.Input, letterbox, true, 270 + 100, 200, true);
+        new PointerReader().Feed(runtime.Input.Pointer, letterbox, true, 270 + 100, 200, true);
         runtime.Frame(1.0 / 60.0);
-        Assert.Equal(new Vector2(100.5f, 960 - 200 - 0.5f), runtime.Input.Position);
+        Assert.Equal(new Vector2(100.5f, 960 - 200 - 0.5f), runtime.Input.Pointer.Position);
     }
 }

@@ -13,7 +13,7 @@ public sealed class DemoPointerFollower : Component
 
     protected override void Update()
     {
-        var pointer = Runtime.Input;
+        var pointer = Runtime.Input.Pointer;
         if (pointer.Pressed)
         {
             _following = !Runtime.UI.IsPointerOverUI;

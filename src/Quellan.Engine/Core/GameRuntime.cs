@@ -57,7 +57,8 @@ public sealed class GameRuntime : IDisposable
 
     public PhysicsWorld Physics { get; }
 
-    public PointerInput Input { get; } = new();
+    /// <summary>The pointer, keys and gamepad, fed before each frame.</summary>
+    public GameInput Input { get; } = new();
 
     public AudioSystem Audio { get; }
 
@@ -130,7 +131,7 @@ public sealed class GameRuntime : IDisposable
                 Time.InFixedStep = false;
             }
 
-            UI.ProcessPointer();
+            UI.ProcessInput();
             Scene.RunUpdates();
             Particles.Tick(Time.DeltaTime);
             Routines.Tick();

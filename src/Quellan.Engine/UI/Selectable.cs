@@ -1,9 +1,12 @@
+using Quellan.Engine.Input;
+
 namespace Quellan.Engine.UI;
 
 /// <summary>
 /// A control the pointer can press: the UI system finds it from the graphic under the pointer (on its own
 /// object or the nearest one above), makes it the selected control when pressed, and clicks it when the
-/// pointer is released over it again. Its state tints <see cref="TargetGraphic"/>.
+/// pointer is released over it again. Its shortcut keys click it too, while a tap could reach it. Its
+/// state tints <see cref="TargetGraphic"/>.
 /// </summary>
 public abstract class Selectable : Component
 {
@@ -12,6 +15,7 @@ public abstract class Selectable : Component
     private ColorBlock _colors = ColorBlock.Default;
     private bool _hovered;
     private bool _pressed;
+    private ulong _shortcuts;
 
     public bool Interactable
     {
@@ -57,6 +61,17 @@ public abstract class Selectable : Component
             Activate();
         }
     }
+
+    /// <summary>Lets <paramref name="keys"/> click this control, as a tap does.</summary>
+    public void AddShortcuts(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            _shortcuts |= 1UL << (int)key;
+        }
+    }
+
+    public bool HasShortcut(Key key) => (_shortcuts & (1UL << (int)key)) != 0;
 
     protected abstract void Activate();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellan.Engine.Input;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.Text;
 
@@ -10,7 +11,9 @@ namespace Quellan.Engine.UI;
 /// just before it hands the pointer to the controls, and again at the end of the frame for the renderer;
 /// see the frame order in <see cref="Scene"/>. A press that begins on a graphic taking the pointer is
 /// marked taken (<see cref="Input.PointerInput.Taken"/>), so gameplay, which sees the same pointer, leaves
-/// it alone.
+/// it alone. A key press clicks the control that has it as a shortcut and is taken the same way: the
+/// topmost canvas with such a control decides, and in it the first such control in drawing order above
+/// any graphic that covers the whole screen (a panel's backdrop): keys reach what a tap could reach.
 /// </summary>
 public sealed class UISystem
 {
@@ -77,11 +80,60 @@ public sealed class UISystem
     /// <summary>The topmost graphic under a screen point that takes the pointer, or null.</summary>
     public Graphic? Raycast(Vector2 screen) => Raycast(screen, out _);
 
-    /// <summary>Once per frame: hover, press, selection and clicks from the pointer.</summary>
-    internal void ProcessPointer()
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    /// <summary>Once per frame, before the updates: the pointer's hover, press, selection and clicks, then the keys' shortcuts.</summary>
+    internal void ProcessInput()
+    {
+        ProcessPointer();
+        ProcessKeys();
+    }
+
+    /// <summary>The control that <paramref name="key"/> would click now, or null.</summary>
+    public Selectable? ShortcutTarget(Key key)
+    {
+        for (var ci = _roots.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = _roots[ci];
+            if (!canvas.Interactive || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Selectable? found = null;
+            var graphics = canvas.GraphicList;
+            for (var gi = graphics.Count - 1; gi >= 0; gi--)
+            {
+                var g = graphics[gi];
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (HandlerFor(g) is Selectable { IsInteractable: true } s && s.HasShortcut(key))
+                {
+                    found = s;
+                }
+
+                if (CoversScreen(canvas, g))
+                {
+                    return found;
+                }
+            }
+
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void ProcessPointer()
     {
         UpdateLayout();
-        var input = _runtime.Input;
+        var input = _runtime.Input.Pointer;
         var position = input.Position;
         _hit = input.Enabled ? Raycast(position, out _hitPoint) : null;
         var target = _hit is null ? null : HandlerFor(_hit);
@@ -122,6 +174,38 @@ public sealed class UISystem
         {
             Dispatch(clicked, position);
         }
+    }
+
+    private void ProcessKeys()
+    {
+        var keys = _runtime.Input.Keys;
+        if (!keys.AnyPressed)
+        {
+            return;
+        }
+
+        foreach (var key in AllKeys)
+        {
+            if (keys.WasPressed(key) && ShortcutTarget(key) is { } control)
+            {
+                keys.Take(key);
+                Dispatch(control, _runtime.Input.Pointer.Position);
+            }
+        }
+    }
+
+    private bool CoversScreen(Canvas canvas, Graphic g)
+    {
+        if (canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay)
+        {
+            return false;
+        }
+
+        var rt = g.RectTransform;
+        var w = _runtime.Screen.Width - 0.5f;
+        var h = _runtime.Screen.Height - 0.5f;
+        return rt.ContainsWorldPoint(new Vector2(0.5f, 0.5f)) && rt.ContainsWorldPoint(new Vector2(w, 0.5f))
+            && rt.ContainsWorldPoint(new Vector2(0.5f, h)) && rt.ContainsWorldPoint(new Vector2(w, h));
     }
 
     internal void AddCanvas(Canvas canvas)

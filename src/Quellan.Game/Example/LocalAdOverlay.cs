@@ -41,7 +41,9 @@ public sealed class LocalAdOverlay : Component
         ui.Image(ball, "ball_football", Color.White);
         overlay.countdown = ui.Label("countdown", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 200f), "", 160f, Color.White, TextAnchor.MiddleCenter, bold: true);
         overlay.caption = ui.Label("caption", screen.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(820f, 80f), "观看完整视频可获得奖励", 44f, new Color(0.8f, 0.85f, 1f, 1f));
-        ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-90f, -90f), 110f, new Color(0.35f, 0.37f, 0.5f, 1f), "icon_close", overlay.Close);
+        var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-90f, -90f), 110f, new Color(0.35f, 0.37f, 0.5f, 1f), "icon_close", overlay.Close);
+        close.AddShortcuts(UiFactory.BackKeys);
+        close.AddShortcuts(UiFactory.MainKeys);
         overlay.ShowCountdown();
         return overlay;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Input;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.Storage;
 using Quellan.Engine.UI;
@@ -8,7 +9,8 @@ namespace Quellan.Game;
 
 /// <summary>
 /// The real game scene without a window: a seeded runtime, silent audio, fixed frames of 1/60 s, and a
-/// pointer driven from code through the camera, so the UI and the game see it as they see a player.
+/// pointer, keys and gamepad driven from code (the pointer through the camera), so the UI and the game
+/// see them as they see a player's.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -67,7 +69,7 @@ public sealed class HeadlessGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Runtime.Input.Feed(_pointer, _held);
+            Runtime.Input.Pointer.Feed(_pointer, _held);
             Runtime.Frame(FrameSeconds);
         }
     }
@@ -83,6 +85,22 @@ public sealed class HeadlessGame : IDisposable
     public void PointerMove(Vector3 world) => _pointer = ToScreen(world);
 
     public void PointerUp() => _held = false;
+
+    public void KeyDown(Key key) => Runtime.Input.Keys.Feed(key, true);
+
+    public void KeyUp(Key key) => Runtime.Input.Keys.Feed(key, false);
+
+    /// <summary>A key down for one frame, then up for one.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    /// <summary>Leans the gamepad's left stick (each axis −1 to 1, y up); zero lets it go.</summary>
+    public void Stick(Vector2 lean) => Runtime.Input.FeedStick(lean);
 
     /// <summary>A press, a frame held, and a release at <paramref name="world"/>.</summary>
     public void Tap(Vector3 world)

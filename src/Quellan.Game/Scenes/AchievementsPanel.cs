@@ -51,7 +51,9 @@ internal static class AchievementsPanel
         var t = card.Transform;
         var top = new Vector2(0.5f, 1f);
         language.achievementsMenuTittle = ui.Label("title", t, top, new Vector2(0f, -110f), new Vector2(760f, 110f), "排行榜", 72f, UiFactory.Ink, bold: true).GameObject;
-        ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", menus.ExitAchievementsMenu);
+        var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", menus.ExitAchievementsMenu);
+        close.AddShortcuts(UiFactory.BackKeys);
+        close.AddShortcuts(UiFactory.MainKeys);
 
         var art = ui.Art;
         var badges = panel.AddComponent<AchievementMenu>();

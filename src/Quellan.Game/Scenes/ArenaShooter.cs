@@ -21,7 +21,7 @@ public sealed class ArenaShooter : Component
 
     protected override void Update()
     {
-        var input = Runtime.Input;
+        var input = Runtime.Input.Pointer;
         if (!input.Pressed)
         {
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Input;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.UI;
 
@@ -64,7 +65,7 @@ public static class GameCanvas
         var t = bar.Transform;
         var middle = new Vector2(0f, 0.5f);
 
-        ui.IconButton("pauseButton", t, middle, new Vector2(80f, 2f), 108f, UiFactory.Purple, "icon_pause", menus.ShowPauseMenu);
+        ui.IconButton("pauseButton", t, middle, new Vector2(80f, 2f), 108f, UiFactory.Purple, "icon_pause", menus.ShowPauseMenu).AddShortcuts(UiFactory.PauseKeys);
         launcher.Lv = ui.Label("levelText", t, middle, new Vector2(310f, 2f), new Vector2(250f, 70f), "Lv1:0/10", 40f, new Color(0.75f, 0.85f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
         ui.Label("scoreText", t, Centre, new Vector2(0f, 2f), new Vector2(240f, 120f), "0", 88f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var right = new Vector2(1f, 0.5f);
@@ -78,6 +79,7 @@ public static class GameCanvas
     private static void BuildBottomStrip(UiFactory ui, Transform canvas, Menus menus)
     {
         var speedUp = ui.IconButton("speedUpButton", canvas, BottomRight, new Vector2(-100f, BottomStripHeight / 2f), 130f, UiFactory.Green, "icon_speedUp", menus.SpeedUpGame);
+        speedUp.AddShortcuts(Key.F, Key.GamepadY);
         speedUp.GameObject.SetActive(false);
 
         // The skill bar: one small icon per owned skill, left to right.
@@ -114,7 +116,7 @@ public static class GameCanvas
         ui.Image(starIcon, "icon_starCoin", Color.White);
         menus.numberOfStarsMainMenu = ui.Label("numberOfStarsMainMenu", t, Top, new Vector2(60f, -700f), new Vector2(160f, 70f), "0", 50f, Color.White, TextAnchor.MiddleLeft, bold: true);
 
-        ui.Button("playButton", t, Centre, new Vector2(0f, -120f), new Vector2(620f, 180f), UiFactory.Green, "开始游戏", menus.StartTheGame, "icon_play", 70f);
+        ui.Button("playButton", t, Centre, new Vector2(0f, -120f), new Vector2(620f, 180f), UiFactory.Green, "开始游戏", menus.StartTheGame, "icon_play", 70f).AddShortcuts(UiFactory.MainKeys);
         ui.Button("achievementsButton", t, Centre, new Vector2(-160f, -340f), new Vector2(300f, 130f), UiFactory.Gold, "成就", menus.AchievementsMenu, "icon_trophy", 48f);
         ui.Button("shopButton", t, Centre, new Vector2(160f, -340f), new Vector2(300f, 130f), UiFactory.Blue, "商店", menus.BallsShop, "icon_shop", 48f);
 
@@ -140,7 +142,10 @@ public static class GameCanvas
         var (root, card) = ui.Modal("pauseMenuUI", canvas, new Vector2(760f, 820f));
         var t = card.Transform;
         ui.Label("title", t, Top, new Vector2(0f, -110f), new Vector2(600f, 110f), "暂停", 84f, UiFactory.Ink, bold: true);
-        ui.Button("resumeButton", t, Centre, new Vector2(0f, 60f), new Vector2(560f, 150f), UiFactory.Green, "继续游戏", menus.HidePauseMenu, "icon_play");
+        var resume = ui.Button("resumeButton", t, Centre, new Vector2(0f, 60f), new Vector2(560f, 150f), UiFactory.Green, "继续游戏", menus.HidePauseMenu, "icon_play");
+        resume.AddShortcuts(UiFactory.PauseKeys);
+        resume.AddShortcuts(UiFactory.MainKeys);
+        resume.AddShortcuts(UiFactory.BackKeys);
         ui.Button("restartButton", t, Centre, new Vector2(0f, -120f), new Vector2(560f, 150f), UiFactory.Blue, "重新开始", menus.RestartGame, "icon_restart");
         ui.Button("menuButton", t, Centre, new Vector2(0f, -300f), new Vector2(560f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
         root.SetActive(false);
@@ -152,9 +157,12 @@ public static class GameCanvas
         var (root, card) = ui.Modal("gameoverMenuUI", canvas, new Vector2(780f, 900f));
         var t = card.Transform;
         ui.Label("title", t, Top, new Vector2(0f, -120f), new Vector2(700f, 120f), "游戏结束", 88f, UiFactory.Red, bold: true);
-        menus.ContiniuButton = ui.Button("ContiniuButton", t, Centre, new Vector2(0f, 110f), new Vector2(600f, 160f), UiFactory.Gold, "看视频继续", menus.ContinueGameByAD, "icon_play").GameObject;
-        ui.Button("restartButton", t, Centre, new Vector2(0f, -80f), new Vector2(600f, 150f), UiFactory.Green, "重新开始", menus.RestartGame, "icon_restart");
-        ui.Button("menuButton", t, Centre, new Vector2(0f, -260f), new Vector2(600f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
+        // Enter takes the continue while it is offered, else the restart: the first of the two drawn.
+        var continueButton = ui.Button("ContiniuButton", t, Centre, new Vector2(0f, 110f), new Vector2(600f, 160f), UiFactory.Gold, "看视频继续", menus.ContinueGameByAD, "icon_play");
+        continueButton.AddShortcuts(UiFactory.MainKeys);
+        menus.ContiniuButton = continueButton.GameObject;
+        ui.Button("restartButton", t, Centre, new Vector2(0f, -80f), new Vector2(600f, 150f), UiFactory.Green, "重新开始", menus.RestartGame, "icon_restart").AddShortcuts(UiFactory.MainKeys);
+        ui.Button("menuButton", t, Centre, new Vector2(0f, -260f), new Vector2(600f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home").AddShortcuts(UiFactory.BackKeys);
         root.SetActive(false);
         menus.gameoverMenuUI = root;
     }
@@ -166,11 +174,14 @@ public static class GameCanvas
         ui.Label("title", t, Top, new Vector2(0f, -100f), new Vector2(800f, 110f), "升级！", 90f, UiFactory.Purple, bold: true);
         ui.Label("subtitle", t, Top, new Vector2(0f, -190f), new Vector2(800f, 60f), "选择一项技能", 46f, UiFactory.Ink);
         Action[] pick = [menus.SelectSkill1, menus.SelectSkill2, menus.SelectSkill3];
+        Key[][] cardKeys = [[Key.Digit1, .. UiFactory.MainKeys], [Key.Digit2, Key.GamepadX], [Key.Digit3, Key.GamepadY]];
         for (var k = 0; k < 3; k++)
         {
             var rt = ui.Rect("skillCard" + (k + 1), t, Top, new Vector2(0f, -370f - (k * 230f)), new Vector2(780f, 210f));
             ui.Image(rt, "ui_card", new Color(0.93f, 0.95f, 1f, 1f), raycast: true);
-            rt.GameObject.AddComponent<Button>().OnClick.AddListener(pick[k]);
+            var pickButton = rt.GameObject.AddComponent<Button>();
+            pickButton.OnClick.AddListener(pick[k]);
+            pickButton.AddShortcuts(cardKeys[k]);
             var item = rt.GameObject.AddComponent<SkillItem>();
             var icon = ui.Rect("SkillIcon", rt.Transform, new Vector2(0f, 0.5f), new Vector2(110f, 4f), new Vector2(140f, 140f));
             item.SkillIcon = ui.Image(icon, "skill_plainBall", Color.White);

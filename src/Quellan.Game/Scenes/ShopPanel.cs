@@ -39,7 +39,9 @@ internal static class ShopPanel
         ui.Image(star, "icon_starCoin", Color.White);
         var balance = ui.Label("numberOfStarsShop", t, top, new Vector2(70f, -205f), new Vector2(180f, 70f), "0", 52f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true);
         menus.numberOfStarsShop = balance;
-        ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", menus.ExitBallsShop);
+        var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", menus.ExitBallsShop);
+        close.AddShortcuts(UiFactory.BackKeys);
+        close.AddShortcuts(UiFactory.MainKeys);
 
         var shopComponent = shop.AddComponent<ChangeBall>();
         shopComponent.numberOfStars = balance.GameObject;

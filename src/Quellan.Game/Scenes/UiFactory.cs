@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Input;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.Text;
 using Quellan.Engine.UI;
@@ -17,6 +18,15 @@ internal sealed class UiFactory(Scene scene, SceneArt art)
     public static readonly Color Red = new(1f, 0.3f, 0.37f, 1f);
     public static readonly Color Purple = new(0.45f, 0.32f, 0.9f, 1f);
     public static readonly Color Night = new(0.07f, 0.08f, 0.16f, 1f);
+
+    /// <summary>Keys that press a screen's main button.</summary>
+    public static readonly Key[] MainKeys = [Key.Enter, Key.GamepadA];
+
+    /// <summary>Keys that close a panel or go back.</summary>
+    public static readonly Key[] BackKeys = [Key.Escape, Key.GamepadB];
+
+    /// <summary>Keys that pause play and resume it.</summary>
+    public static readonly Key[] PauseKeys = [Key.Escape, Key.P, Key.GamepadStart];
 
     public SceneArt Art => art;
 

@@ -136,7 +136,7 @@ public sealed partial class MainBall : SkillManager
     protected override void Update()
     {
         WriteLevelLabel();
-        var input = Runtime.Input;
+        var input = Runtime.Input.Pointer;
 
         // A finger on the top bar stops the launcher's frame; a pointer merely resting there (a mouse stays
         // where it clicked) must not, or the turn would wait for the mouse to move.
@@ -151,6 +151,7 @@ public sealed partial class MainBall : SkillManager
         // A press the interface took (it began on a control or a panel) never aims or fires.
         if (pressing && canShoot && !input.Taken)
         {
+            _keyAiming = false;
             if (input.Held)
             {
                 Aim(p);
@@ -159,6 +160,10 @@ public sealed partial class MainBall : SkillManager
             {
                 Fire();
             }
+        }
+        else if (canShoot && !input.Held)
+        {
+            AimWithKeys();
         }
 
         var dt = Time.DeltaTime;

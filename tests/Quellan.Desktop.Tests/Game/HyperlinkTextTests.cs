@@ -77,9 +77,9 @@ public sealed class HyperlinkTextTests : IDisposable
     private void TapLocal(HyperlinkText label, Vector2 local)
     {
         var screen = Vector2.Transform(local, label.RectTransform.LocalToWorld);
-        _runtime.Input.Feed(screen, held: true);
+        _runtime.Input.Pointer.Feed(screen, held: true);
         _runtime.Frame(1.0 / 60.0);
-        _runtime.Input.Feed(screen, held: false);
+        _runtime.Input.Pointer.Feed(screen, held: false);
         _runtime.Frame(1.0 / 60.0);
     }
 

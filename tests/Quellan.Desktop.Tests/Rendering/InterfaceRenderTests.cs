@@ -214,7 +214,7 @@ public class InterfaceRenderTests
 
         // Hold a press on the first button: it shows its pressed tint.
         var press = Vector2.Transform(pressed!.RectTransform.LayoutRect.Center, pressed.RectTransform.LocalToWorld);
-        runtime.Input.Feed(press, true);
+        runtime.Input.Pointer.Feed(press, true);
         runtime.Frame(1.0 / 60.0);
         runtime.Frame(1.0 / 60.0);
 

@@ -58,7 +58,7 @@ public sealed class PointerTests
     {
         using var f = new UIFixture();
         var button = f.Button("speedUp", 0f, 0f, 200f, 200f);
-        var input = f.Runtime.Input;
+        var input = f.Runtime.Input.Pointer;
 
         f.Press(new Vector2(50f, 50f));
         Assert.True(input.Taken);
@@ -75,6 +75,47 @@ public sealed class PointerTests
         Assert.False(input.Taken);
         f.Release(new Vector2(50f, 50f));
         Assert.False(input.Taken);
+    }
+
+    [Fact]
+    public void A_shortcut_key_clicks_what_a_tap_could_reach_and_is_taken()
+    {
+        using var f = new UIFixture();
+        var clicks = new Clicks();
+        var pause = f.Button("pause", 0f, 1800f, 100f, 100f);
+        pause.AddShortcuts(Input.Key.Escape, Input.Key.P);
+        clicks.Watch(pause);
+        var backdrop = f.Element("backdrop", 0f, 0f, 1080f, 1920f);
+        backdrop.GameObject.AddComponent<Image>();
+        var resume = f.Button("resume", 100f, 900f, 300f, 100f, backdrop.Transform);
+        var restart = f.Button("restart", 100f, 700f, 300f, 100f, backdrop.Transform);
+        resume.AddShortcuts(Input.Key.Escape, Input.Key.Enter);
+        restart.AddShortcuts(Input.Key.Enter);
+        clicks.Watch(resume);
+        clicks.Watch(restart);
+        var keys = f.Runtime.Input.Keys;
+
+        void Press(Input.Key key)
+        {
+            keys.Feed(key, true);
+            f.Frame();
+            keys.Feed(key, false);
+            f.Frame();
+        }
+
+        Press(Input.Key.Escape); // the panel's button, not the one behind the backdrop
+        Press(Input.Key.P);      // behind the backdrop: out of reach
+        Press(Input.Key.Enter);  // two answer: the first drawn wins
+        resume.Interactable = false;
+        Press(Input.Key.Enter);
+        backdrop.GameObject.SetActive(false);
+        Press(Input.Key.P);
+        Assert.Equal(["resume", "resume", "restart", "pause"], clicks.Seen);
+
+        keys.Feed(Input.Key.P, true);
+        f.Frame();
+        Assert.False(keys.WasPressed(Input.Key.P));
+        Assert.True(keys.IsDown(Input.Key.P));
     }
 
     [Fact]
@@ -161,14 +202,14 @@ public sealed class PointerTests
         var button = f.Button("b", 0f, 0f, 100f, 100f);
         var image = button.GetComponent<Image>()!;
         var colors = ColorBlock.Default;
-        f.Runtime.Input.Feed(new Vector2(50f, 50f), false);
+        f.Runtime.Input.Pointer.Feed(new Vector2(50f, 50f), false);
         f.Frame();
         Assert.Equal((SelectionState.Highlighted, colors.Highlighted), (button.State, image.Tint));
 
         f.Press(new Vector2(50f, 50f));
         Assert.Equal((SelectionState.Pressed, colors.Pressed), (button.State, image.Tint));
 
-        f.Runtime.Input.Feed(new Vector2(500f, 500f), true);
+        f.Runtime.Input.Pointer.Feed(new Vector2(500f, 500f), true);
         f.Frame();
         Assert.Equal((SelectionState.Normal, colors.Normal), (button.State, image.Tint));
 
@@ -208,7 +249,7 @@ public sealed class PointerTests
 
         protected override void Update()
         {
-            if (Runtime.Input.Released)
+            if (Runtime.Input.Pointer.Released)
             {
                 ReleaseSeen = true;
                 ClickedWhenUpdated = Clicked;

@@ -51,13 +51,13 @@ internal sealed class UIFixture : IDisposable
 
     public void Press(Vector2 at)
     {
-        Runtime.Input.Feed(at, true);
+        Runtime.Input.Pointer.Feed(at, true);
         Frame();
     }
 
     public void Release(Vector2 at)
     {
-        Runtime.Input.Feed(at, false);
+        Runtime.Input.Pointer.Feed(at, false);
         Frame();
     }
 

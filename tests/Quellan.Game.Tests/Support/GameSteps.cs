@@ -49,9 +49,9 @@ public static class GameSteps
         var text = game.Scene.Find(name)?.GetComponent<HyperlinkText>() ?? throw new InvalidOperationException($"No link text '{name}' on screen.");
         var box = text.m_HrefInfos.First(i => i.name == target).boxes[0];
         var screen = System.Numerics.Vector2.Transform(box.Center, text.RectTransform.LocalToWorld);
-        game.Runtime.Input.Feed(screen, held: true);
+        game.Runtime.Input.Pointer.Feed(screen, held: true);
         game.Runtime.Frame(HeadlessGame.FrameSeconds);
-        game.Runtime.Input.Feed(screen, held: false);
+        game.Runtime.Input.Pointer.Feed(screen, held: false);
         game.Runtime.Frame(HeadlessGame.FrameSeconds);
     }
 

@@ -134,9 +134,9 @@ public sealed class WavesArenaTests : IDisposable
     private void Tap(Vector3 world)
     {
         var screen = Camera.Main(_rt.Scene)!.WorldToScreenPoint(world);
-        _rt.Input.Feed(screen, held: true);
+        _rt.Input.Pointer.Feed(screen, held: true);
         _rt.Frames(1);
-        _rt.Input.Feed(screen, held: false);
+        _rt.Input.Pointer.Feed(screen, held: false);
         _rt.Frames(1);
     }
 }
