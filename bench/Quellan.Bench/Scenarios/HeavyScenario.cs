@@ -1,8 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Quellan.Desktop;
+using Quellan.Desktop.Benchmarks;
+using Quellan.Desktop.Rendering;
+using Quellan.Desktop.Text;
 using Quellan.Engine;
 using Quellan.Engine.Physics;
+using Quellan.Engine.Storage;
 using Quellan.Game;
 
 namespace Quellan.Bench.Scenarios;
@@ -11,10 +17,12 @@ namespace Quellan.Bench.Scenarios;
 /// The real game scene at its busiest: 300 balls in flight over a board whose eight rows are all taken,
 /// every ball armed with one of the six weapons, at time scale 5. Bricks never break, and a ball that lands
 /// is sent up again, so the board and the volley stay as they are while the weapons fire on every hit.
-/// Reports the median time of a whole frame (physics steps and updates), the bytes allocated per frame,
-/// how many weapon areas were out and how many brick hits a frame held, how many weapon objects the pools
-/// still made while measured, the bytes the weapons' own launches allocate, and how long reloading the
-/// scene takes with all of it on the board.
+/// Every measured frame is also drawn offscreen through the real renderer at the window's default
+/// 540 × 960. Reports the median time of the update (physics steps and updates), of the renderer's
+/// game-thread CPU and of the whole frame (update, drawing, and the rasteriser finishing it), the quads
+/// and vertex bytes sent per frame, the bytes allocated per frame, how many weapon areas were out and how
+/// many brick hits a frame held, how many weapon objects the pools still made while measured, the bytes
+/// the weapons' own launches allocate, and how long reloading the scene takes with all of it on the board.
 /// </summary>
 public sealed class HeavyScenario : IScenario
 {
@@ -37,13 +45,23 @@ public sealed class HeavyScenario : IScenario
     private const int QuietFrames = 600;
     private const int MaxWarmupFrames = 3_600;
 
+    // The last warm-up frames are drawn too, so the art and the glyphs are on the device when measuring starts.
+    private const int DrawnWarmupFrames = 60;
+
     public string Name => "heavy";
 
     public void Run(bool quick, TextWriter output)
     {
         var minWarmupFrames = quick ? 900 : 1_800;
         var frames = quick ? 600 : 3_000;
-        using var game = new HeadlessGame(seed: 3);
+        using var runtime = new GameRuntime(new GameRuntimeOptions { Seed = 3, Store = new MemorySettingsStore() });
+        if (!GameFont.Register(runtime.UI.Fonts))
+        {
+            throw new FileNotFoundException("The heavy board draws its numbers in the game's font.", GameFont.DefaultPath);
+        }
+
+        using var game = new HeadlessGame(runtime, QuellanGame.SceneArt, ownsRuntime: true);
+        using var view = new BoardView();
         var bodies = SetUp(game);
         var random = new RandomSource(11);
         var warmup = 0;
@@ -60,8 +78,19 @@ public sealed class HeavyScenario : IScenario
             }
         }
 
+        for (var i = 0; i < DrawnWarmupFrames; i++)
+        {
+            Frame(game, bodies, random);
+            view.Draw(game.Runtime);
+            view.Finish();
+        }
+
         var created = WeaponObjects(game);
         var times = new double[frames];
+        var renderCpu = new double[frames];
+        var totals = new double[frames];
+        long quads = 0;
+        long uploadBytes = 0;
         var areas = new int[frames];
         var areaList = new List<DamageArea>(4096);
         var hits = 0L;
@@ -73,6 +102,13 @@ public sealed class HeavyScenario : IScenario
             var start = Stopwatch.GetTimestamp();
             Frame(game, bodies, random);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var cpu = ThreadCpuClock.Now();
+            view.Draw(game.Runtime);
+            renderCpu[i] = (ThreadCpuClock.Now() - cpu) * 1000.0;
+            view.Finish();
+            totals[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            quads += view.Quads.QuadCount;
+            uploadBytes += view.Quads.UploadBytes;
 
             // Counting is left out of the allocation figure: it is the benchmark's, not the game's.
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -98,9 +134,11 @@ public sealed class HeavyScenario : IScenario
         game.Step();
         var reloadMs = Stopwatch.GetElapsedTime(reloadStart).TotalMilliseconds;
         Array.Sort(times);
+        Array.Sort(renderCpu);
+        Array.Sort(totals);
         Array.Sort(areas);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0}"));
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0}"));
     }
 
     private static Rigidbody2D[] SetUp(HeadlessGame game)
@@ -233,6 +271,43 @@ public sealed class HeavyScenario : IScenario
         }
 
         return total;
+    }
+}
+
+/// <summary>The renderer drawing the board into an offscreen target the size of the default window.</summary>
+internal sealed class BoardView : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private readonly OffscreenDevice _device = new();
+    private readonly SceneRenderer _renderer;
+    private readonly RenderTarget2D _target;
+    private readonly Microsoft.Xna.Framework.Color[] _probe = new Microsoft.Xna.Framework.Color[1];
+
+    public BoardView()
+    {
+        _renderer = new SceneRenderer(_device.Device);
+        _target = new RenderTarget2D(_device.Device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None);
+    }
+
+    /// <summary>What the last <see cref="Draw"/> sent.</summary>
+    public QuadBatch Quads => _renderer.Context.Quads;
+
+    public void Draw(GameRuntime runtime)
+    {
+        Quads.ResetCounts();
+        _renderer.Draw(runtime, _target, Letterbox.Fit(Width, Height));
+    }
+
+    /// <summary>Reads one pixel back, which waits for the rasteriser to finish the frame.</summary>
+    public void Finish() => _target.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), _probe, 0, 1);
+
+    public void Dispose()
+    {
+        _target.Dispose();
+        _renderer.Dispose();
+        _device.Dispose();
     }
 }
 

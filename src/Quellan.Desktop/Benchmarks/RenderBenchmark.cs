@@ -13,8 +13,9 @@ using UIImage = Quellan.Engine.UI.Image;
 namespace Quellan.Desktop.Benchmarks;
 
 /// <summary>
-/// CPU time the renderer spends on one frame of a busy board: 300 moving balls and 56 bricks with their
-/// numbers in the game's font, under a top bar of interface (panel, labels, button), drawn offscreen at
+/// CPU time the renderer spends on one frame of a busy board: 300 moving balls, 56 bricks with their
+/// numbers in the game's font and 1,500 drifting damage numbers (bold, outlined, as the game shows them),
+/// under a top bar of interface (panel, labels, button), drawn offscreen at
 /// the default 540 × 960. Only <see cref="SceneRenderer.Draw"/> on the game thread is
 /// timed (thread CPU time where the system has it); the engine frame and the rasteriser finishing the
 /// frame are outside. Make and run it on the thread that owns MonoGame's graphics in the process.
@@ -24,6 +25,7 @@ public sealed class RenderBenchmark
     public const int Balls = 300;
     public const int BrickRows = 8;
     public const int BrickColumns = 7;
+    public const int DamageNumbers = 1500;
 
     private const int WarmUpFrames = 60;
     private const double FrameSeconds = 1.0 / 60.0;
@@ -47,6 +49,8 @@ public sealed class RenderBenchmark
         }
 
         var cpu = 0.0;
+        long quads = 0;
+        long uploadBytes = 0;
         long allocated = 0;
         long drawCalls = 0;
         var world = Pass<WorldPass>(renderer);
@@ -60,9 +64,12 @@ public sealed class RenderBenchmark
             runtime.Frame(FrameSeconds);
             var calls = device.Device.Metrics.DrawCount;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Context.Quads.ResetCounts();
             var start = ThreadCpuClock.Now();
             renderer.Draw(runtime, target, letterbox);
             cpu += ThreadCpuClock.Now() - start;
+            quads += renderer.Context.Quads.QuadCount;
+            uploadBytes += renderer.Context.Quads.UploadBytes;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             drawCalls += device.Device.Metrics.DrawCount - calls;
             sprites = world.LastSpriteCount;
@@ -76,7 +83,7 @@ public sealed class RenderBenchmark
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} sprites={sprites} texts={BrickRows * BrickColumns} glyphs={glyphs} ui_graphics={uiGraphics} ui_glyphs={uiGlyphs} frames={frames} clock={ThreadCpuClock.Kind}"));
+            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} sprites={sprites} texts={(BrickRows * BrickColumns) + DamageNumbers} glyphs={glyphs} ui_graphics={uiGraphics} ui_glyphs={uiGlyphs} frames={frames} clock={ThreadCpuClock.Kind}"));
     }
 
     private static T Pass<T>(SceneRenderer renderer)
@@ -121,6 +128,28 @@ public sealed class RenderBenchmark
                     var label = scene.CreateObject("number", o.Transform);
                     label.AddComponent(new TextMesh { Text = random.Range(1, 999).ToString(CultureInfo.InvariantCulture), CharacterSize = 0.34f });
                 }
+            }
+
+            for (var i = 0; i < DamageNumbers; i++)
+            {
+                var o = scene.CreateObject("damage");
+                o.Transform.Position = new Vector3(random.Range(-2.8f, 2.8f), random.Range(-3f, 5f), 0f);
+                o.Transform.LocalScale = new Vector3(random.Range(0.7f, 1f));
+                o.AddComponent(new TextMesh
+                {
+                    Text = random.Range(1, 99).ToString(CultureInfo.InvariantCulture),
+                    CharacterSize = 0.42f,
+                    Bold = true,
+                    Color = Color.Red,
+                    Outline = new Color(1f, 1f, 1f, 0.95f),
+                    SortingOrder = 50,
+                });
+                var angle = random.Range(0f, MathF.PI * 2f);
+                o.AddComponent(new DemoBouncer
+                {
+                    Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.5f,
+                    Bounds = new DemoBounds(-2.8f, 2.8f, -3f, 5f),
+                });
             }
 
             AddHud(scene, panel);

@@ -7,7 +7,7 @@ namespace Quellan.Desktop.Benchmarks;
 /// CPU time of the calling thread, so a measurement leaves out the rasteriser's own threads (the software
 /// GL renders on threads of its own). Where the thread clock is not available, falls back to wall time.
 /// </summary>
-internal static class ThreadCpuClock
+public static class ThreadCpuClock
 {
     // CLOCK_THREAD_CPUTIME_ID in Linux's time.h.
     private const int ThreadCpuTimeId = 3;

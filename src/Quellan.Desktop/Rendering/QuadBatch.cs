@@ -48,10 +48,14 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Draw calls made since the last <see cref="ResetCounts"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Bytes of vertices and indices sent to the device since the last <see cref="ResetCounts"/>.</summary>
+    public long UploadBytes { get; private set; }
+
     public void ResetCounts()
     {
         QuadCount = 0;
         DrawCalls = 0;
+        UploadBytes = 0;
     }
 
     /// <summary>Starts a run clipped to <paramref name="clip"/> (target pixels). Returns false, and starts nothing, when nothing would show.</summary>
@@ -168,6 +172,7 @@ public sealed class QuadBatch : IDisposable
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count * 4, _indices, 0, _count * 2);
         QuadCount += _count;
         DrawCalls++;
+        UploadBytes += (_count * 4L * VertexPositionColorTexture.VertexDeclaration.VertexStride) + (_count * 6L * sizeof(short));
         _count = 0;
     }
 }
