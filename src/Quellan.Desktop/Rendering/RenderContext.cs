@@ -65,6 +65,7 @@ public sealed class RenderContext : IDisposable
     public void Dispose()
     {
         Quads.Dispose();
+        Glyphs.Dispose();
         WhitePixel.Dispose();
     }
 

@@ -55,6 +55,12 @@ public sealed class SceneRenderer : IDisposable
             runtime.UI.UpdateLayout();
         }
 
+        // Glyphs are made for the size they show at: a new size of the design on screen makes them anew.
+        if (letterbox.Width != Context.Letterbox.Width || letterbox.Height != Context.Letterbox.Height)
+        {
+            Context.Glyphs.Atlas.Clear();
+        }
+
         Context.Prepare(runtime, letterbox);
         try
         {
@@ -66,6 +72,7 @@ public sealed class SceneRenderer : IDisposable
         finally
         {
             Context.Finish();
+            Context.Glyphs.EndFrame();
         }
     }
 

@@ -11,136 +11,121 @@ using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Quellan.Desktop.Rendering;
 
 /// <summary>
-/// Draws laid-out text (<see cref="TextGeometry"/>) exactly where the layout put it: every quad is mapped
-/// from the text's local units into target pixels and filled from its glyph's atlas rectangle, rasterised
-/// at the size the quad shows at (the glyph size times the length of the matrix's x axis). Vertex colours
-/// are multiplied by the tint. Bold quads of a font with no bold face are emboldened by drawing them again
-/// a little to the right.
+/// Draws laid-out text (<see cref="TextGeometry"/>) where the layout put it, one quad per character: each
+/// glyph comes from the atlas rasterised at the size it shows at (the glyph size times the length of the
+/// matrix's x axis), its bold and outline baked in. Upright text is drawn texel for texel, its pen on a whole
+/// pixel of the line's baseline, so small text stays crisp and evenly spaced; turned, slanted
+/// or very large text maps its quads through the matrix. Vertex colours are multiplied by the tint.
 /// </summary>
 internal sealed class TextDrawer
 {
-    /// <summary>How far an emboldened glyph's second copy sits to the right, in ems.</summary>
-    public const float EmboldenEms = 1f / 30f;
-
-    /// <summary>Emboldening never shifts the copy by less than this, in target pixels, or small text would not look bold.</summary>
-    public const float MinEmboldenPixels = 0.75f;
-
-    // An outline is the glyphs drawn in the outline colour one target pixel away in eight directions.
-    private static readonly XnaVector2[] OutlineOffsets =
-    [
-        new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f),
-    ];
+    // A matrix whose off-diagonal terms are this small keeps text upright.
+    private const float Upright = 1e-4f;
 
     private IFontMetrics? _lastFace;
     private FontStashGlyphSource? _lastSource;
-    private PlacedQuad[] _placed = new PlacedQuad[64];
 
-    /// <summary>Glyph quads drawn since the last <see cref="ResetCounts"/> (outline and emboldening copies not counted).</summary>
+    /// <summary>Glyph quads drawn since the last <see cref="ResetCounts"/>.</summary>
     public int GlyphCount { get; private set; }
 
     public void ResetCounts() => GlyphCount = 0;
 
     /// <param name="font">The font the text was laid out with: bold quads are emboldened unless they use its bold face.</param>
-    /// <param name="outline">Drawn behind the glyphs when its alpha is above zero.</param>
-    public void Draw(RenderContext context, TextGeometry geometry, in Matrix3x2 localToTarget, EngineColor tint, Font font, EngineColor outline)
+    /// <param name="outline">Baked around the glyphs when its alpha is above zero.</param>
+    public void Draw(RenderContext context, TextGeometry geometry, in Matrix3x2 m, EngineColor tint, Font font, EngineColor outline)
     {
         if (geometry.QuadCount == 0)
         {
             return;
         }
 
-        var outlined = outline.A > 0f;
-        var placed = Place(context, geometry, localToTarget, tint, font, outlined ? outline : null);
-        if (outlined)
-        {
-            foreach (var offset in OutlineOffsets)
-            {
-                Emit(context, placed, offset, outlineColors: true);
-            }
-        }
-
-        Emit(context, placed, XnaVector2.Zero, outlineColors: false);
-        GlyphCount += geometry.QuadCount;
-    }
-
-    /// <summary>
-    /// Maps every quad of the text into target pixels once, with its atlas glyph and its colours: an
-    /// outlined text is drawn nine times, and a screen of rising numbers holds thousands of them.
-    /// </summary>
-    private int Place(RenderContext context, TextGeometry geometry, in Matrix3x2 m, EngineColor tint, Font font, EngineColor? outline)
-    {
-        var glyphs = geometry.Glyphs;
-        var vertices = geometry.Vertices;
-        var axis = new XnaVector2(m.M11, m.M12);
+        var axis = new NumericsVector2(m.M11, m.M12);
         var pixelsPerUnit = axis.Length();
         if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit))
         {
-            return 0;
+            return;
         }
 
-        if (_placed.Length < glyphs.Length)
-        {
-            _placed = new PlacedQuad[Math.Max(glyphs.Length, _placed.Length * 2)];
-        }
-
-        var n = 0;
+        var upright = MathF.Abs(m.M12) < Upright * pixelsPerUnit && MathF.Abs(m.M21) < Upright * pixelsPerUnit && m.M11 > 0f && m.M22 < 0f;
+        var outlineColor = outline.A > 0f ? Straight(outline with { A = Math.Clamp(outline.A, 0f, 1f) }) : default;
+        var glyphs = geometry.Glyphs;
+        var vertices = geometry.Vertices;
+        var lines = geometry.Lines;
         for (var q = 0; q < glyphs.Length; q++)
         {
             ref readonly var glyph = ref glyphs[q];
-            if (SourceFor(context, glyph.Face) is not { } source
-                || !source.TryGetGlyph(glyph.Codepoint, glyph.Size * pixelsPerUnit, out var atlas))
+            if (SourceFor(context, glyph.Face) is not { } source)
             {
                 continue;
             }
 
-            ref var p = ref _placed[n++];
-            p.Texture = atlas.Texture;
-            var v = q * 4;
-            p.Corners.UL = Corner(vertices[v], m, atlas, tint, outline);
-            p.Corners.UR = Corner(vertices[v + 1], m, atlas, tint, outline);
-            p.Corners.LR = Corner(vertices[v + 2], m, atlas, tint, outline);
-            p.Corners.LL = Corner(vertices[v + 3], m, atlas, tint, outline);
-            p.Embolden = (glyph.Style & FontStyle.Bold) != 0 && !ReferenceEquals(glyph.Face, font.Bold);
-            if (p.Embolden)
+            ref readonly var ul = ref vertices[q * 4];
+            var embolden = (glyph.Style & FontStyle.Bold) != 0 && !ReferenceEquals(glyph.Face, font.Bold);
+            XnaColor color;
+            GlyphEffect effect;
+            if (outlineColor.A > 0)
             {
-                var ems = glyph.Size * pixelsPerUnit * EmboldenEms;
-                p.Shift = new XnaVector3(axis * (MathF.Max(ems, MinEmboldenPixels) / pixelsPerUnit), 0f);
+                // The colours are in the glyph; the vertices carry only its opacity.
+                var fill = new EngineColor(ul.Color.R * tint.R, ul.Color.G * tint.G, ul.Color.B * tint.B, 1f);
+                var alpha = Math.Clamp(ul.Color.A * tint.A, 0f, 1f);
+                color = new XnaColor(alpha, alpha, alpha, alpha);
+                effect = new GlyphEffect(embolden, Straight(fill), outlineColor);
+            }
+            else
+            {
+                color = ColorConversion.ToPremultiplied(ul.Color, tint);
+                effect = embolden ? GlyphEffect.Bold : GlyphEffect.None;
+            }
+
+            var pixelSize = glyph.Size * pixelsPerUnit;
+            if (!source.TryGetGlyph(glyph.Codepoint, pixelSize, effect, out var atlas))
+            {
+                continue;
+            }
+
+            var texture = atlas.Texture;
+            var s = atlas.Source;
+            var uv0 = new XnaVector2(s.X / (float)texture.Width, s.Y / (float)texture.Height);
+            var uv1 = new XnaVector2(s.Right / (float)texture.Width, s.Bottom / (float)texture.Height);
+            ref readonly var ll = ref vertices[(q * 4) + 3];
+            if (upright && ul.Position.X == ll.Position.X && FontStashGlyphSource.PixelSizeFor(pixelSize) == MathF.Round(pixelSize)
+                && glyph.Line < lines.Length)
+            {
+                var pen = NumericsVector2.Transform(new NumericsVector2(ul.Position.X - glyph.Bearing, lines[glyph.Line].Baseline), m);
+                var left = MathF.Round(pen.X) + atlas.Left;
+                var top = MathF.Round(pen.Y) + atlas.Top;
+                context.Quads.Draw(texture, new XnaVector2(left, top), new XnaVector2(left + s.Width, top + s.Height), uv0, uv1, color);
+            }
+            else
+            {
+                DrawMapped(context, vertices.Slice(q * 4, 4), m, glyph.Size / atlas.PixelSize, atlas, color, uv0, uv1);
             }
         }
 
-        return n;
+        GlyphCount += geometry.QuadCount;
     }
 
-    /// <summary>One pass over the placed quads, moved by <paramref name="offset"/> pixels, in the outline's colours or the text's own.</summary>
-    private void Emit(RenderContext context, int count, XnaVector2 offset, bool outlineColors)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            ref readonly var p = ref _placed[i];
-            var ul = p.Corners.UL.At(offset, outlineColors);
-            var ur = p.Corners.UR.At(offset, outlineColors);
-            var lr = p.Corners.LR.At(offset, outlineColors);
-            var ll = p.Corners.LL.At(offset, outlineColors);
-            context.Quads.Draw(p.Texture, ul, ur, lr, ll);
+    private static XnaColor Straight(EngineColor c) =>
+        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
 
-            if (p.Embolden)
-            {
-                ul.Position += p.Shift;
-                ur.Position += p.Shift;
-                lr.Position += p.Shift;
-                ll.Position += p.Shift;
-                context.Quads.Draw(p.Texture, ul, ur, lr, ll);
-            }
-        }
+    /// <summary>The quad through the matrix, grown by the effect's margins (atlas pixels of <paramref name="unitsPerPixel"/> local units).</summary>
+    private static void DrawMapped(RenderContext context, ReadOnlySpan<TextVertex> quad, in Matrix3x2 m, float unitsPerPixel, in AtlasGlyph atlas, XnaColor color, XnaVector2 uv0, XnaVector2 uv1)
+    {
+        var pad = atlas.Pad * unitsPerPixel;
+        var right = (atlas.Pad + atlas.Extra) * unitsPerPixel;
+        context.Quads.Draw(
+            atlas.Texture,
+            Corner(quad[0].Position + new NumericsVector2(-pad, pad), m, color, uv0.X, uv0.Y),
+            Corner(quad[1].Position + new NumericsVector2(right, pad), m, color, uv1.X, uv0.Y),
+            Corner(quad[2].Position + new NumericsVector2(right, -pad), m, color, uv1.X, uv1.Y),
+            Corner(quad[3].Position + new NumericsVector2(-pad, -pad), m, color, uv0.X, uv1.Y));
     }
 
-    private static PlacedCorner Corner(in TextVertex vertex, in Matrix3x2 m, in AtlasGlyph atlas, EngineColor tint, EngineColor? outline) => new()
+    private static VertexPositionColorTexture Corner(NumericsVector2 local, in Matrix3x2 m, XnaColor color, float u, float v)
     {
-        Position = NumericsVector2.Transform(vertex.Position, m),
-        Uv = atlas.TextureUv(vertex.Uv),
-        Fill = ColorConversion.ToPremultiplied(vertex.Color, tint),
-        Outline = outline is { } f ? ColorConversion.ToPremultiplied(f with { A = f.A * vertex.Color.A }, tint) : default,
-    };
+        var p = NumericsVector2.Transform(local, m);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(u, v));
+    }
 
     private FontStashGlyphSource? SourceFor(RenderContext context, IFontMetrics face)
     {
@@ -151,32 +136,5 @@ internal sealed class TextDrawer
         }
 
         return _lastSource;
-    }
-
-    private struct PlacedCorner
-    {
-        public NumericsVector2 Position;
-        public XnaVector2 Uv;
-        public XnaColor Fill;
-        public XnaColor Outline;
-
-        public readonly VertexPositionColorTexture At(XnaVector2 offset, bool outline) =>
-            new(new XnaVector3(Position.X + offset.X, Position.Y + offset.Y, 0f), outline ? Outline : Fill, Uv);
-    }
-
-    private struct PlacedCorners
-    {
-        public PlacedCorner UL;
-        public PlacedCorner UR;
-        public PlacedCorner LR;
-        public PlacedCorner LL;
-    }
-
-    private struct PlacedQuad
-    {
-        public Texture2D Texture;
-        public PlacedCorners Corners;
-        public bool Embolden;
-        public XnaVector3 Shift;
     }
 }

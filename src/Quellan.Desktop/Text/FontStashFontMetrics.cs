@@ -1,4 +1,3 @@
-using FontStashSharp;
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Quellan.Engine.Text;
@@ -7,9 +6,9 @@ namespace Quellan.Desktop.Text;
 
 /// <summary>
 /// The metrics of one TrueType face, read through FontStashSharp's font source, in pixels at the size
-/// asked for (the layout's units). The same face is loaded once into <see cref="FontSystem"/>, whose glyph
-/// atlas <see cref="FontStashGlyphSource"/> draws from, so measured boxes and rasterised glyphs agree.
-/// Needs no graphics device. Answers are cached per size, so layout allocates nothing once warm.
+/// asked for (the layout's units). The same source rasterises the glyphs <see cref="FontStashGlyphSource"/>
+/// puts in the atlas, so measured boxes and rasterised glyphs agree. Needs no graphics device. Answers
+/// are cached per size, so layout allocates nothing once warm.
 /// </summary>
 public sealed class FontStashFontMetrics : IFontMetrics, IDisposable
 {
@@ -25,14 +24,9 @@ public sealed class FontStashFontMetrics : IFontMetrics, IDisposable
     {
         ArgumentNullException.ThrowIfNull(fontData);
         CheckFormat(fontData);
-        var loader = new CapturingLoader();
-        FontSystem = new FontSystem(new FontSystemSettings { FontLoader = loader });
-        FontSystem.AddFont(fontData);
-        _source = loader.Source ?? throw new InvalidDataException("The font could not be loaded.");
+        _source = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(fontData)
+            ?? throw new InvalidDataException("The font could not be loaded.");
     }
-
-    /// <summary>The face's glyph atlas; its textures are made when a glyph is first drawn.</summary>
-    public FontSystem FontSystem { get; }
 
     public static FontStashFontMetrics FromFile(string path) => new(File.ReadAllBytes(path));
 
@@ -72,10 +66,41 @@ public sealed class FontStashFontMetrics : IFontMetrics, IDisposable
         return a == Missing || b == Missing ? 0f : _source.GetGlyphKernAdvance(a, b, size);
     }
 
-    public void Dispose()
+    public void Dispose() => _source.Dispose();
+
+    /// <summary>
+    /// Rasterises a glyph at a whole pixel size into <paramref name="coverage"/> (grown when too small), one
+    /// byte of coverage a pixel, <paramref name="width"/> a row: exactly the box <see cref="TryGetGlyph"/>
+    /// measures at that size, its left edge <paramref name="left"/> pixels right of the pen and its top
+    /// <paramref name="top"/> pixels below the baseline (negative: above). False for glyphs with nothing to draw.
+    /// </summary>
+    internal bool TryRasterise(int codepoint, int pixelSize, ref byte[] coverage, out int left, out int top, out int width, out int height)
     {
-        FontSystem.Dispose();
-        _source.Dispose();
+        left = top = width = height = 0;
+        var id = GlyphId(codepoint);
+        if (id == Missing)
+        {
+            return false;
+        }
+
+        _source.GetGlyphMetrics(id, pixelSize, out _, out var x0, out var y0, out var x1, out var y1);
+        width = x1 - x0;
+        height = y1 - y0;
+        if (width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        if (coverage.Length < width * height)
+        {
+            coverage = new byte[width * height];
+        }
+
+        Array.Clear(coverage, 0, width * height);
+        _source.RasterizeGlyphBitmap(id, pixelSize, coverage, 0, width, height, width);
+        left = x0;
+        top = y0;
+        return true;
     }
 
     private (float Ascender, float Descender, float LineHeight) Line(float size)
@@ -115,21 +140,6 @@ public sealed class FontStashFontMetrics : IFontMetrics, IDisposable
         if (!sfnt)
         {
             throw new InvalidDataException("Not a TrueType or OpenType font.");
-        }
-    }
-
-    /// <summary>Keeps the font source the atlas loads, so metrics and atlas share one parsed face.</summary>
-    private sealed class CapturingLoader : IFontLoader
-    {
-        private readonly StbTrueTypeSharpLoader _inner = new(new StbTrueTypeSharpSettings());
-
-        public IFontSource? Source { get; private set; }
-
-        public IFontSource Load(byte[] data)
-        {
-            var source = _inner.Load(data);
-            Source ??= source;
-            return source;
         }
     }
 }

@@ -5,13 +5,15 @@ using Quellan.Engine.Text;
 namespace Quellan.Desktop.Text;
 
 /// <summary>
-/// The glyph atlas of each font face a text was laid out with, made the first time the face is drawn.
-/// Only faces read through FontStashSharp have one: text laid out with another face (the headless
-/// stand-in) is not drawn, and a warning says so once.
+/// The glyphs of each font face a text was laid out with, made the first time the face is drawn, all in
+/// one atlas. Only faces read through FontStashSharp have glyphs: text laid out with another face (the
+/// headless stand-in) is not drawn, and a warning says so once.
 /// </summary>
-public sealed class GlyphSources(GraphicsDevice device)
+public sealed class GlyphSources(GraphicsDevice device) : IDisposable
 {
     private readonly Dictionary<IFontMetrics, FontStashGlyphSource?> _sources = new(ReferenceEqualityComparer.Instance);
+
+    public GlyphAtlas Atlas { get; } = new(device);
 
     public FontStashGlyphSource? For(IFontMetrics face)
     {
@@ -19,7 +21,7 @@ public sealed class GlyphSources(GraphicsDevice device)
         {
             if (face is FontStashFontMetrics fontStash)
             {
-                source = new FontStashGlyphSource(fontStash, device);
+                source = new FontStashGlyphSource(fontStash, Atlas);
             }
             else
             {
@@ -31,4 +33,18 @@ public sealed class GlyphSources(GraphicsDevice device)
 
         return source;
     }
+
+    /// <summary>
+    /// Called between frames: glyphs of sizes no longer shown (after a resize, say) are dropped once the
+    /// atlas outgrows its pages, and the ones still shown are made again as they are drawn.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (Atlas.IsOverfull)
+        {
+            Atlas.Clear();
+        }
+    }
+
+    public void Dispose() => Atlas.Dispose();
 }

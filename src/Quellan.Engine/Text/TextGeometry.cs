@@ -111,7 +111,7 @@ public sealed class TextGeometry
         var glyphs = CollectionsMarshal.AsSpan(_glyphs);
         for (var i = 0; i < glyphs.Length; i++)
         {
-            glyphs[i] = glyphs[i] with { Size = glyphs[i].Size * scale };
+            glyphs[i] = glyphs[i] with { Size = glyphs[i].Size * scale, Bearing = glyphs[i].Bearing * scale };
         }
 
         var lines = CollectionsMarshal.AsSpan(_lines);

@@ -3,5 +3,7 @@ namespace Quellan.Engine.Text;
 /// <summary>
 /// What one quad draws: the glyph of <see cref="Codepoint"/> from <see cref="Face"/> at <see cref="Size"/>
 /// (in the geometry's own units), and which character of the laid-out text it came from.
+/// <see cref="Bearing"/> is how far the quad's left edge lies right of the pen (the glyph's left side
+/// bearing, in the same units), so a renderer can put the pen itself on a whole pixel.
 /// </summary>
-public readonly record struct TextGlyph(int Codepoint, int CharIndex, float Size, FontStyle Style, IFontMetrics Face, int Line);
+public readonly record struct TextGlyph(int Codepoint, int CharIndex, float Size, FontStyle Style, IFontMetrics Face, int Line, float Bearing = 0f);

@@ -343,7 +343,7 @@ public static class TextLayout
                     new TextVertex(new Vector2(right + topShift, top), ch.Color, new Vector2(1f, 0f)),
                     new TextVertex(new Vector2(right + bottomShift, bottom), ch.Color, new Vector2(1f, 1f)),
                     new TextVertex(new Vector2(left + bottomShift, bottom), ch.Color, new Vector2(0f, 1f)),
-                    new TextGlyph(ch.Codepoint, ch.Index, ch.Size, ch.Style, ch.Face, li));
+                    new TextGlyph(ch.Codepoint, ch.Index, ch.Size, ch.Style, ch.Face, li, gm.Left));
             }
 
             var startIndex = start < end ? chars[start].Index : chars[start - 1].Index + 1;
