@@ -139,15 +139,18 @@ public static class GameCanvas
 
     private static void BuildPause(UiFactory ui, Transform canvas, Menus menus)
     {
-        var (root, card) = ui.Modal("pauseMenuUI", canvas, new Vector2(760f, 820f));
+        var (root, card) = ui.Modal("pauseMenuUI", canvas, new Vector2(800f, 1100f));
         var t = card.Transform;
         ui.Label("title", t, Top, new Vector2(0f, -110f), new Vector2(600f, 110f), "暂停", 84f, UiFactory.Ink, bold: true);
-        var resume = ui.Button("resumeButton", t, Centre, new Vector2(0f, 60f), new Vector2(560f, 150f), UiFactory.Green, "继续游戏", menus.HidePauseMenu, "icon_play");
+        var resume = ui.Button("resumeButton", t, Centre, new Vector2(0f, 200f), new Vector2(560f, 150f), UiFactory.Green, "继续游戏", menus.HidePauseMenu, "icon_play");
         resume.AddShortcuts(UiFactory.PauseKeys);
         resume.AddShortcuts(UiFactory.MainKeys);
         resume.AddShortcuts(UiFactory.BackKeys);
-        ui.Button("restartButton", t, Centre, new Vector2(0f, -120f), new Vector2(560f, 150f), UiFactory.Blue, "重新开始", menus.RestartGame, "icon_restart");
-        ui.Button("menuButton", t, Centre, new Vector2(0f, -300f), new Vector2(560f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
+        ui.Button("restartButton", t, Centre, new Vector2(0f, 20f), new Vector2(560f, 150f), UiFactory.Blue, "重新开始", menus.RestartGame, "icon_restart");
+        ui.Button("menuButton", t, Centre, new Vector2(0f, -160f), new Vector2(560f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
+
+        // What the keyboard and a gamepad do, for a player who has only met the mouse.
+        ui.Label("keys", t, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(720f, 220f), TranslationTable.pauseKeysTranslate[0], 32f, new Color(0.3f, 0.33f, 0.45f, 1f));
         root.SetActive(false);
         menus.pauseMenuUI = root;
     }

@@ -20,6 +20,7 @@ internal static class LanguageLabels
         language.exitButtonGameOverMenu = At(canvas, "gameoverMenuUI", "card", "menuButton", "caption");
         language.pauseMenuText = At(canvas, "pauseMenuUI", "card", "title");
         language.gameoverMenuText = At(canvas, "gameoverMenuUI", "card", "title");
+        language.pauseKeysText = At(canvas, "pauseMenuUI", "card", "keys");
         language.mainMenuBestScoreText = menus.bestScoreMainMenu?.GameObject;
         language.tagline = At(canvas, "mainMenu", "tagline");
         language.consentText = At(canvas, "mainMenu", "consent", "consentText");

@@ -41,6 +41,7 @@ public sealed class ChangeLanguage : Component
     public GameObject? ballShopTittle;
     public GameObject? pauseMenuText;
     public GameObject? gameoverMenuText;
+    public GameObject? pauseKeysText;
     public GameObject? mainMenuBestScoreText;
     public GameObject? destroy100bricks;
     public GameObject? destroy1000bricks;
@@ -104,6 +105,7 @@ public sealed class ChangeLanguage : Component
     public string[] ballShopTittleTranslate = [];
     public string[] pauseMenuTextTranslate = [];
     public string[] gameoverMenuTextTranslate = [];
+    public string[] pauseKeysTextTranslate = [];
     public string[] rankTextTranslate = [];
     public string[] shareTextTranslate = [];
     public string[] mainMenuBestScoreTextTransalate = [];
@@ -169,6 +171,7 @@ public sealed class ChangeLanguage : Component
         (nameof(ballShopTittle), static c => c.ballShopTittle, static c => c.ballShopTittleTranslate),
         (nameof(pauseMenuText), static c => c.pauseMenuText, static c => c.pauseMenuTextTranslate),
         (nameof(gameoverMenuText), static c => c.gameoverMenuText, static c => c.gameoverMenuTextTranslate),
+        (nameof(pauseKeysText), static c => c.pauseKeysText, static c => c.pauseKeysTextTranslate),
         (nameof(mainMenuBestScoreText), static c => c.mainMenuBestScoreText, static c => c.mainMenuBestScoreTextTransalate),
         (nameof(destroy100bricks), static c => c.destroy100bricks, static c => c.destroy100bricksTranslate),
         (nameof(destroy1000bricks), static c => c.destroy1000bricks, static c => c.destroy1000bricksTranslate),
@@ -328,6 +331,7 @@ public sealed class ChangeLanguage : Component
         achievementsMenuTittleTranslate = TranslationTable.achievementsMenuTittleTranslate;
         ballShopTittleTranslate = TranslationTable.ballShopTittleTranslate;
         pauseMenuTextTranslate = TranslationTable.pauseMenuTextTranslate;
+        pauseKeysTextTranslate = TranslationTable.pauseKeysTranslate;
         gameoverMenuTextTranslate = TranslationTable.gameoverMenuTextTranslate;
         rankTextTranslate = TranslationTable.rankTextTranslate;
         shareTextTranslate = TranslationTable.shareTextTranslate;

@@ -47,6 +47,12 @@ public static class TranslationTable
     public static readonly string[] exitButtonGameOverMenuTranslate = ["退出", "uscita", "izlaz"];
     public static readonly string[] pauseMenuTextTranslate = ["暂停", "pausa", "pauza"];
     public static readonly string[] gameoverMenuTextTranslate = ["游戏结束", "gioco finito", "kraj igre"];
+    public static readonly string[] pauseKeysTranslate =
+    [
+        "方向键或 A/D：瞄准（Shift 更快）\n空格或回车：发射\nEsc 或 P：暂停 · F：加速\n手柄：摇杆瞄准，A 发射，Start 暂停",
+        "Frecce o A/D: mira (Shift: più veloce)\nSpazio o Invio: lancia\nEsc o P: pausa · F: accelera\nGamepad: levetta mira, A lancia, Start pausa",
+        "Strelice ili A/D: nišan (Shift: brže)\nRazmak ili Enter: ispali\nEsc ili P: pauza · F: ubrzaj\nDžojstik: palica nišani, A ispali, Start pauza",
+    ];
 
     // Level-up offer.
     public static readonly string[] SkillTitleTranslate = ["升级！", "Nuovo livello!", "Novi nivo!"];
