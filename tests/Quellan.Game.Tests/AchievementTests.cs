@@ -37,11 +37,13 @@ public sealed class AchievementTests(RealArt art)
     [InlineData(0, "destroy 10000 bricks", "成就解锁：", "destroy 10000 bricks", "banner_destroy10000Bricks")]
     [InlineData(0, "destroy 1000 bricks", "成就解锁：", "destroy 1000 bricks", "banner_destroy1000Bricks")]
     [InlineData(1, "unlock golf ball", "OBIETTIVO SBLOCCATO:", "sbloccare la pallina da golf", "banner_unlockGolfBall")]
-    [InlineData(1, "摧毁砖块100次", "OBIETTIVO SBLOCCATO:", "", "icon_trophy")]
+    [InlineData(1, "摧毁砖块100次", "OBIETTIVO SBLOCCATO:", "distruggere 100 mattoni", "icon_trophy")]
+    [InlineData(1, "进行10场游戏", "OBIETTIVO SBLOCCATO:", "gioca 10 partite", "icon_trophy")]
+    [InlineData(2, "通关10000层", "OSVOJENA MEDALJA:", "osvoji 10000 bodova", "icon_trophy")]
     [InlineData(2, "collect 1000 stars", "OSVOJENA MEDALJA:", "sakupi 1000 yveyda", "banner_collect1000Stars")]
     [InlineData(2, "unlock all balls", "OSVOJENA MEDALJA:", "otključaj sve lopte", "banner_unlockAllBalls")]
-    [InlineData(2, "Unlock all balls", "OSVOJENA MEDALJA:", "", "icon_trophy")]
-    [InlineData(3, "unlock football ball", "成就解锁：", "", "banner_unlockFootballBall")]
+    [InlineData(2, "Unlock all balls", "OSVOJENA MEDALJA:", "Unlock all balls", "icon_trophy")]
+    [InlineData(3, "unlock football ball", "成就解锁：", "unlock football ball", "banner_unlockFootballBall")]
     public void The_banner_names_the_achievement_in_the_stored_language(int language, string name, string heading, string shown, string picture)
     {
         var store = new MemorySettingsStore();

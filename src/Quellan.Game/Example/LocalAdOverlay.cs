@@ -21,26 +21,29 @@ public sealed class LocalAdOverlay : Component
     public Label? caption;
 
     private int _shownSeconds = -1;
+    private int _language;
 
     public static LocalAdOverlay Create(Scene scene, float seconds)
     {
         using var scope = scene.BeginConstruction();
         var art = scene.Runtime.Resources.GetRegistered<SceneArt>(GameScene.ArtAsset) ?? SceneArt.None;
         var ui = new UiFactory(scene, art);
+        var language = scene.Runtime.Store.GetInt(ChangeLanguage.LanguageKey);
         var o = scene.CreateObject("localAdOverlay");
         o.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var overlay = o.AddComponent<LocalAdOverlay>();
         overlay.Remaining = seconds;
+        overlay._language = language;
         var t = o.Transform;
         ui.Shade(ui.Fill("backdrop", t), new Color(0.02f, 0.02f, 0.05f, 0.97f));
 
         var screen = ui.Rect("video", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 1100f));
         ui.Image(screen, "ui_panel", new Color(0.16f, 0.18f, 0.34f, 1f));
-        ui.Label("badge", screen.Transform, new Vector2(0f, 1f), new Vector2(120f, -80f), new Vector2(160f, 70f), "广告", 44f, UiFactory.Gold, bold: true);
+        ui.Label("badge", screen.Transform, new Vector2(0f, 1f), new Vector2(206f, -80f), new Vector2(260f, 70f), TranslationTable.Text(TranslationTable.videoBadgeTranslate, language), 44f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true);
         var ball = ui.Rect("ball", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(260f, 260f));
         ui.Image(ball, "ball_football", Color.White);
         overlay.countdown = ui.Label("countdown", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 200f), "", 160f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        overlay.caption = ui.Label("caption", screen.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(820f, 80f), "观看完整视频可获得奖励", 44f, new Color(0.8f, 0.85f, 1f, 1f));
+        overlay.caption = ui.Label("caption", screen.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(820f, 80f), TranslationTable.Text(TranslationTable.videoCaptionTranslate, language), 44f, new Color(0.8f, 0.85f, 1f, 1f));
         var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-90f, -90f), 110f, new Color(0.35f, 0.37f, 0.5f, 1f), "icon_close", overlay.Close);
         close.AddShortcuts(UiFactory.BackKeys);
         close.AddShortcuts(UiFactory.MainKeys);
@@ -67,7 +70,7 @@ public sealed class LocalAdOverlay : Component
         }
 
         Watched = true;
-        caption?.Text = "奖励已获得";
+        caption?.Text = TranslationTable.Text(TranslationTable.videoRewardedTranslate, _language);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
+using Quellan.Game;
 
 namespace Moraven;
 
@@ -30,8 +31,11 @@ public sealed class ArenaHud : Component
     private int _shownHP = int.MinValue;
     private ArenaState _shownState = (ArenaState)(-1);
     private float _age;
+    private int _language;
 
     public ArenaState State { get; private set; }
+
+    protected override void Start() => _language = Runtime.Store.GetInt(ChangeLanguage.LanguageKey);
 
     protected override void Update()
     {
@@ -62,13 +66,13 @@ public sealed class ArenaHud : Component
         if (Generator.WaveCount != _shownWave && waveText is not null)
         {
             _shownWave = Generator.WaveCount;
-            waveText.Text = string.Create(CultureInfo.InvariantCulture, $"WAVE {Math.Max(1, _shownWave)}/{Math.Max(1, Generator.TotalCount)}");
+            waveText.Text = string.Create(CultureInfo.InvariantCulture, $"{TranslationTable.Text(TranslationTable.arenaWavePrefixTranslate, _language)}{Math.Max(1, _shownWave)}/{Math.Max(1, Generator.TotalCount)}");
         }
 
         if (!ReferenceEquals(Generator.CurrentWave, _shownWaveRecord) && waveNameText is not null)
         {
             _shownWaveRecord = Generator.CurrentWave;
-            waveNameText.Text = _shownWaveRecord?.Name ?? "";
+            waveNameText.Text = _shownWaveRecord is null ? "" : TranslationTable.ArenaWaveName(_shownWaveRecord.Name, _language);
         }
     }
 
@@ -80,7 +84,7 @@ public sealed class ArenaHud : Component
         }
 
         _shownHP = hp;
-        hpText.Text = string.Create(CultureInfo.InvariantCulture, $"HP {Math.Max(0, hp)}");
+        hpText.Text = string.Create(CultureInfo.InvariantCulture, $"{TranslationTable.Text(TranslationTable.arenaHPPrefixTranslate, _language)}{Math.Max(0, hp)}");
         hpText.Color = Player is not null && hp * 4 <= Player.MaxHP ? DangerColor : Color.White;
     }
 
@@ -94,9 +98,9 @@ public sealed class ArenaHud : Component
         _shownState = State;
         messageText.Text = State switch
         {
-            ArenaState.Hint => "Tap the monsters to shoot them",
-            ArenaState.Defeated => "Defeated! Tap to try again",
-            ArenaState.Cleared => "Arena cleared! Tap to play again",
+            ArenaState.Hint => TranslationTable.Text(TranslationTable.arenaHintTranslate, _language),
+            ArenaState.Defeated => TranslationTable.Text(TranslationTable.arenaDefeatedTranslate, _language),
+            ArenaState.Cleared => TranslationTable.Text(TranslationTable.arenaClearedTranslate, _language),
             _ => "",
         };
     }

@@ -14,30 +14,27 @@ namespace Quellan.Game;
 /// </summary>
 public class AchievementUnlocked : Component
 {
-    public const string ItalianHeading = "OBIETTIVO SBLOCCATO:";
-    public const string SerbianHeading = "OSVOJENA MEDALJA:";
-
     private const float StartY = 7f; // world units, above the top bar
     private const float RestY = 4.3f;
     private const float StepY = 0.05f; // world units per movement step
     private const float StepSeconds = 0.01f;
     private const float HoldSeconds = 5f;
 
-    /// <summary>Banner texts that have a translation and a picture; the Chinese texts have neither.</summary>
-    private static readonly (string Key, string Italian, string Serbian, Func<AchievementUnlocked, Sprite?> Picture)[] Translations =
+    /// <summary>Banner texts that have a picture; their names in each language are in <see cref="TranslationTable"/>.</summary>
+    private static readonly (string Key, Func<AchievementUnlocked, Sprite?> Picture)[] Pictures =
     [
-        ("play 10 Games", "gioca 10 partite", "odigraj 10 partija", static u => u.play10Games),
-        ("play 100 Games", "gioca 100 partite", "odigraj 100 partija", static u => u.play100Games),
-        ("play 1000 Games", "gioca 1000 partite", "odigraj 1000 partija", static u => u.play1000Games),
-        ("destroy 100 bricks", "distruggere 100 mattoni", "uništi 100 cigala", static u => u.destroy100Bricks),
-        ("destroy 1000 bricks", "distruggere 1000 mattoni", "uništi 1000 cigala", static u => u.destroy1000Bricks),
-        ("destroy 10000 bricks", "distruggere 10000 mattoni", "uništi 10000 cigala", static u => u.destroy10000Bricks),
-        ("collect 1000 balls", "raccogliere 1000 palline", "sakupi 1000 lopti", static u => u.collect1000Balls),
-        ("collect 1000 stars", "colleziona 1000 stelle", "sakupi 1000 yveyda", static u => u.collect1000Stars),
-        ("score 100 points", "segna 100 punti", "osvoji 100 bodova", static u => u.score100Points),
-        ("unlock football ball", "sbloccare pallone da calcio", "otključaj fudbalsku loptu", static u => u.unlockFootballBall),
-        ("unlock golf ball", "sbloccare la pallina da golf", "otključaj lopticu za golf", static u => u.unlockGolfBall),
-        ("unlock all balls", "sblocca tutte le palle", "otključaj sve lopte", static u => u.unlockAllBalls),
+        ("play 10 Games", static u => u.play10Games),
+        ("play 100 Games", static u => u.play100Games),
+        ("play 1000 Games", static u => u.play1000Games),
+        ("destroy 100 bricks", static u => u.destroy100Bricks),
+        ("destroy 1000 bricks", static u => u.destroy1000Bricks),
+        ("destroy 10000 bricks", static u => u.destroy10000Bricks),
+        ("collect 1000 balls", static u => u.collect1000Balls),
+        ("collect 1000 stars", static u => u.collect1000Stars),
+        ("score 100 points", static u => u.score100Points),
+        ("unlock football ball", static u => u.unlockFootballBall),
+        ("unlock golf ball", static u => u.unlockGolfBall),
+        ("unlock all balls", static u => u.unlockAllBalls),
     ];
 
     public GameObject? achievement;
@@ -87,34 +84,21 @@ public class AchievementUnlocked : Component
             return;
         }
 
-        var entry = TranslationOf(name);
-        var nameText = Text("nameOfAchievement");
-        switch (Runtime.Store.GetInt("currentLanguage"))
+        // A name is always written: a text without a row, or a language code no row has, shows the
+        // text as passed rather than leaving the banner's name empty.
+        var language = Runtime.Store.GetInt(ChangeLanguage.LanguageKey);
+        if (language is 1 or 2)
         {
-            case 0:
-                nameText?.Text = name;
-                break;
-            case 1:
-                Text("achievementUlnockedText")?.Text = ItalianHeading;
-                if (entry >= 0)
-                {
-                    nameText?.Text = Translations[entry].Italian;
-                }
-
-                break;
-            case 2:
-                Text("achievementUlnockedText")?.Text = SerbianHeading;
-                if (entry >= 0)
-                {
-                    nameText?.Text = Translations[entry].Serbian;
-                }
-
-                break;
+            Text("achievementUlnockedText")?.Text = TranslationTable.bannerHeadingTranslate[language];
         }
 
+        var row = TranslationTable.BannerRowOf(name);
+        Text("nameOfAchievement")?.Text = row is null ? name : TranslationTable.Text(row, language);
+
+        var entry = PictureOf(name);
         if (entry >= 0 && Part("achievementSprite")?.GetComponent<Image>() is { } picture)
         {
-            picture.Sprite = Translations[entry].Picture(this);
+            picture.Sprite = Pictures[entry].Picture(this);
         }
     }
 
@@ -160,11 +144,11 @@ public class AchievementUnlocked : Component
         }
     }
 
-    private static int TranslationOf(string name)
+    private static int PictureOf(string name)
     {
-        for (var i = 0; i < Translations.Length; i++)
+        for (var i = 0; i < Pictures.Length; i++)
         {
-            if (Translations[i].Key == name)
+            if (Pictures[i].Key == name)
             {
                 return i;
             }

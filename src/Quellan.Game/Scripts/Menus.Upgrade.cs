@@ -9,8 +9,6 @@ namespace Quellan.Game;
 public sealed partial class Menus
 {
     private const float SkillBarIconScale = 0.7f;
-    private const string WhiteBallName = "白球";
-    private const string WhiteBallDesc = "获得一颗白球，可以升级成其他的球";
 
     public GameObject? upgradeMenuUI;
 
@@ -30,6 +28,7 @@ public sealed partial class Menus
         _infos = skills;
         PlaySound("levelUpSound");
         LauncherComponent()?.Enabled = false;
+        var language = Runtime.Store.GetInt(ChangeLanguage.LanguageKey);
         if (skills is { Count: > 0 })
         {
             for (var k = 0; k < SkillItems.Count; k++)
@@ -39,9 +38,8 @@ public sealed partial class Menus
                 {
                     var offer = skills[k];
                     var s = Vars.Skills[offer.Id];
-                    card.SkillName?.Text = s.Name;
-                    var entry = offer.Level - 1;
-                    card.SkillDesc?.Text = entry >= 0 && entry < s.LevelInfoDesc.Count ? s.LevelInfoDesc[entry] : "";
+                    card.SkillName?.Text = TranslationTable.SkillName(s, language);
+                    card.SkillDesc?.Text = TranslationTable.SkillCard(s, offer.Level, language);
                     card.SkillIcon?.Sprite = s.Icon;
                     card.GameObject.SetActive(true);
                 }
@@ -58,8 +56,8 @@ public sealed partial class Menus
                 var card = SkillItems[k];
                 if (k == 0)
                 {
-                    card.SkillName?.Text = WhiteBallName;
-                    card.SkillDesc?.Text = WhiteBallDesc;
+                    card.SkillName?.Text = TranslationTable.Text(TranslationTable.whiteBallNameTranslate, language);
+                    card.SkillDesc?.Text = TranslationTable.Text(TranslationTable.whiteBallDescTranslate, language);
                     card.SkillIcon?.Sprite = NormalBallIcon;
                 }
 

@@ -44,19 +44,24 @@ public sealed class WavesArenaTests : IDisposable
         Assert.True(waves.Select(wave => wave.EnemyPrefab).Distinct().Count() >= 3);
     }
 
-    [Fact]
-    public void The_display_shows_the_wave_and_the_player_hit_points()
+    [Theory]
+    [InlineData(0, "波次 ", "青苔怪", "生命 ")]
+    [InlineData(1, "ONDATA ", "Gnomi di muschio", "VITA ")]
+    [InlineData(2, "TALAS ", "Mahovnjaci", "ŽIVOT ")]
+    public void The_display_shows_the_wave_and_the_player_hit_points_in_the_stored_language(int language, string wave, string firstWave, string hp)
     {
+        _rt.Store.SetInt("currentLanguage", language);
+        _rt.LoadScene(WavesScene.Name);
         _rt.Frames(2);
         var texts = _rt.Scene.FindObjectOfType<ArenaHud>()!;
 
-        Assert.Equal($"WAVE 1/{Generator.TotalCount}", texts.waveText!.Text);
-        Assert.Equal("Mosslings", texts.waveNameText!.Text);
-        Assert.Equal("HP 100", texts.hpText!.Text);
+        Assert.Equal($"{wave}1/{Generator.TotalCount}", texts.waveText!.Text);
+        Assert.Equal(firstWave, texts.waveNameText!.Text);
+        Assert.Equal(hp + "100", texts.hpText!.Text);
 
         Player.Default!.Damage(7);
         _rt.Frames(1);
-        Assert.Equal("HP 93", texts.hpText.Text);
+        Assert.Equal(hp + "93", texts.hpText.Text);
     }
 
     [Fact]
@@ -100,8 +105,8 @@ public sealed class WavesArenaTests : IDisposable
         oldPlayer.Damage(1000);
         _rt.Frames(2);
         Assert.Equal(ArenaState.Defeated, Hud.State);
-        Assert.Equal("Defeated! Tap to try again", Hud.messageText!.Text);
-        Assert.Equal("HP 0", Hud.hpText!.Text);
+        Assert.Equal("失败了！点击再试一次", Hud.messageText!.Text);
+        Assert.Equal("生命 0", Hud.hpText!.Text);
 
         Tap(Vector3.Zero);
 
