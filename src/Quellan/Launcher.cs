@@ -83,21 +83,19 @@ public static class Launcher
     private static int RunHeadless(LaunchOptions options, DataFolder folder, GameSetup setup, CancellationToken cancel)
     {
         using var runtime = CreateRuntime(options, folder, new SilentAudioDevice());
-        try
+        if (options.Autoplay is { } turns)
         {
-            if (options.Autoplay is { } turns)
-            {
-                Console.Out.WriteLine(Game.QuellanGame.Autoplay(runtime, turns, options.Seed ?? 0));
-                return 0;
-            }
-
-            new HeadlessHost(runtime).Run(setup(runtime), options.Frames, cancel);
-            return 0;
+            // The summary counts the failed saves, the last one included.
+            Console.Out.WriteLine(Game.QuellanGame.Autoplay(runtime, turns, options.Seed ?? 0));
         }
-        finally
+        else
         {
+            new HeadlessHost(runtime).Run(setup(runtime), options.Frames, cancel);
             runtime.Store.Flush();
         }
+
+        // A run whose progress did not all reach the disk did not do its job.
+        return runtime.Store.FailedSaves > 0 ? ExitFailed : ExitDone;
     }
 
     private static int RunWindow(LaunchOptions options, DataFolder folder, GameSetup setup, CancellationToken cancel)

@@ -12,8 +12,9 @@ namespace Quellan.Engine.Storage;
 /// <para>
 /// <see cref="Flush"/> saves synchronously on the caller's thread, for the moments that must not be lost
 /// (a saved run, exit); <see cref="Dispose"/> stops the writer and flushes. Only one save runs at a time,
-/// and a save whose snapshot is already on disk is skipped. A failed save is logged and retried; the
-/// changes stay in memory meanwhile. A hard kill loses at most the changes of the last write interval.
+/// and a save whose snapshot is already on disk is skipped. A failed save is logged once, shown through
+/// <see cref="SaveFailure"/> until a save succeeds, and retried; the changes stay in memory meanwhile and the
+/// file on disk keeps the last good save. A hard kill loses at most the changes of the last write interval.
 /// </para>
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
@@ -34,6 +35,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private bool _wakePending;
     private bool _disposed;
     private int _writeCount;
+    private int _failedSaves;
+    private SaveFailure? _failure; // written under _saveGate
 
     /// <summary>Opens the store in <paramref name="directory"/>, creating the directory when missing.</summary>
     public FileSettingsStore(string directory)
@@ -138,15 +141,19 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    /// <summary>Saves now if anything changed since the last save. A failed save is logged as an error, not thrown.</summary>
-    public void Flush()
+    public SaveFailure? SaveFailure => Volatile.Read(ref _failure);
+
+    public int FailedSaves => Volatile.Read(ref _failedSaves);
+
+    /// <summary>Saves now if anything changed since the last save; false when the disk refused (logged, not thrown).</summary>
+    public bool Flush()
     {
         lock (_gate)
         {
             ThrowIfDisposed();
         }
 
-        SaveNow();
+        return SaveNow();
     }
 
     public void Dispose()
@@ -168,12 +175,15 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         _wake.Dispose();
     }
 
-    private void SaveNow()
+    private bool SaveNow()
     {
-        if (!TrySave(out var error))
+        if (TrySave())
         {
-            Log.Error($"Settings could not be saved to {_file.FilePath}: {error}");
+            return true;
         }
+
+        Interlocked.Increment(ref _failedSaves);
+        return false;
     }
 
     private async Task WriteLoopAsync()
@@ -190,9 +200,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 }
 
                 await _coalesceDelay(stop).ConfigureAwait(false);
-                if (!TrySave(out var error))
+                if (!TrySave())
                 {
-                    Log.Warning($"Settings could not be saved to {_file.FilePath}, will retry: {error}");
                     lock (_gate)
                     {
                         Wake();
@@ -206,10 +215,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    /// <summary>Saves the current values unless they are already on disk; false with the reason when the disk refused.</summary>
-    private bool TrySave(out string error)
+    /// <summary>Saves the current values unless they are already on disk; false when the disk refused.</summary>
+    private bool TrySave()
     {
-        error = "";
         lock (_saveGate)
         {
             MemorySettingsStore snapshot;
@@ -229,21 +237,33 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             {
                 _file.Save(SettingsJson.Serialize(snapshot));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error = e.Message;
-                return false;
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                error = e.Message;
+                Failed(SaveFailure.Of(e));
                 return false;
             }
 
             _savedVersion = version;
             Interlocked.Increment(ref _writeCount);
+            if (_failure is not null)
+            {
+                Log.Info($"Settings saved to {_file.FilePath} again.");
+                Volatile.Write(ref _failure, null);
+            }
+
             return true;
         }
+    }
+
+    /// <summary>Logs a failure when it starts or its reason changes: the writer retries every second, and one line per retry would bury the log.</summary>
+    private void Failed(SaveFailure failure)
+    {
+        if (_failure?.Message != failure.Message)
+        {
+            Log.Error($"Settings could not be saved to {_file.FilePath}: {failure.Message}");
+        }
+
+        Volatile.Write(ref _failure, failure);
     }
 
     private void MarkDirty()

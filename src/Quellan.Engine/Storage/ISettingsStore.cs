@@ -29,6 +29,15 @@ public interface ISettingsStore
     /// <summary>Set when the stored file could not be read whole when the store opened; null otherwise.</summary>
     SettingsRecovery? Recovery { get; }
 
-    /// <summary>Returns once everything set so far is durable; a store that keeps nothing does nothing.</summary>
-    void Flush();
+    /// <summary>Why the latest save did not reach the disk; null while saves succeed.</summary>
+    SaveFailure? SaveFailure { get; }
+
+    /// <summary>Calls of <see cref="Flush"/> that failed since the store opened.</summary>
+    int FailedSaves { get; }
+
+    /// <summary>
+    /// Returns once everything set so far is durable: true, or false when the disk refused it (the values
+    /// stay in memory and later saves try again). A store that keeps nothing does nothing and returns true.
+    /// </summary>
+    bool Flush();
 }

@@ -59,9 +59,11 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public SettingsRecovery? Recovery => null;
 
-    public void Flush()
-    {
-    }
+    public SaveFailure? SaveFailure => null;
+
+    public int FailedSaves => 0;
+
+    public bool Flush() => true;
 
     internal MemorySettingsStore Clone() => new(
         new Dictionary<string, int>(_ints, StringComparer.Ordinal),

@@ -66,22 +66,44 @@ internal sealed class SettingsFile
         return new MemorySettingsStore();
     }
 
+    /// <summary>Replaces the file with <paramref name="contents"/>; on failure the file and its backup are as they were.</summary>
     public void Save(byte[] contents)
     {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
 
-        if (File.Exists(FilePath))
-        {
-            // Replace keeps a settings.json in place throughout (the backup is a link or a rename, then one atomic rename).
-            File.Replace(TempPath, FilePath, BackupPath);
+            if (File.Exists(FilePath))
+            {
+                // Replace keeps a settings.json in place throughout (the backup is a link or a rename, then one atomic rename).
+                File.Replace(TempPath, FilePath, BackupPath);
+            }
+            else
+            {
+                File.Move(TempPath, FilePath, overwrite: true);
+            }
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            File.Move(TempPath, FilePath, overwrite: true);
+            // A part written to a full disk holds space the next try needs; the values are still in memory.
+            TryDelete(TempPath);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start, which removes it before reading.
         }
     }
 

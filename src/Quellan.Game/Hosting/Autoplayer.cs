@@ -56,11 +56,11 @@ public sealed class Autoplayer(HeadlessGame game, int seed)
         WallSeconds = clock.Elapsed.TotalSeconds;
     }
 
-    /// <summary>The summary line: turns, level, balls, bricks broken, game over, frames, game and wall seconds.</summary>
+    /// <summary>The summary line: turns, level, balls, bricks broken, game over, frames, game and wall seconds, failed saves.</summary>
     public string Summary()
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Create(c, $"{{\"turns\":{Turns},\"level\":{Vars.Level},\"balls\":{Vars.numberOfBalls},\"bricksBroken\":{BricksBroken},\"gameOver\":{(GameOver ? "true" : "false")},\"frames\":{game.Frames},\"gameSeconds\":{game.Runtime.Time.Time.ToString("0.###", c)},\"wallSeconds\":{WallSeconds.ToString("0.###", c)}}}");
+        return string.Create(c, $"{{\"turns\":{Turns},\"level\":{Vars.Level},\"balls\":{Vars.numberOfBalls},\"bricksBroken\":{BricksBroken},\"gameOver\":{(GameOver ? "true" : "false")},\"frames\":{game.Frames},\"gameSeconds\":{game.Runtime.Time.Time.ToString("0.###", c)},\"wallSeconds\":{WallSeconds.ToString("0.###", c)},\"saveFailures\":{game.Runtime.Store.FailedSaves}}}");
     }
 
     private void PlayTurn()

@@ -52,6 +52,7 @@ public static class GameCanvas
         var ranking = RankingPanel.Build(ui, t, language);
         MainMenuExtras.Build(ui, menus.mainMenu!.Transform, language, ranking);
         LanguageLabels.Wire(language, t, menus);
+        BuildStoreNotices(ui, o, menus);
         return menus;
     }
 
@@ -135,6 +136,24 @@ public static class GameCanvas
         ui.Label(ui.Fill("text", toast.Transform), "请先阅读并同意隐私政策", 42f, Color.White);
         toast.GameObject.SetActive(false);
         menus.Toast = toast.GameObject;
+    }
+
+    /// <summary>The notices of the settings store: below the top bar in play, above the consent line on the main menu.</summary>
+    private static void BuildStoreNotices(UiFactory ui, GameObject canvas, Menus menus)
+    {
+        var notices = canvas.AddComponent<StoreNotices>();
+        notices.playScreen = menus.upperMenu;
+        notices.mainMenu = menus.mainMenu;
+
+        var save = ui.Rect("saveNotice", canvas.Transform, Top, new Vector2(0f, -TopBarHeight - 45f), new Vector2(1000f, 76f));
+        ui.Image(save, "ui_pill", new Color(0.55f, 0.08f, 0.12f, 0.85f));
+        notices.saveNoticeText = ui.Label(ui.Fill("text", save.Transform, 30f, 0f, 30f, 0f), "", 36f, Color.White, bold: true);
+        notices.saveNotice = save.GameObject;
+
+        var recovery = ui.Rect("recoveryNotice", menus.mainMenu!.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 480f), new Vector2(1020f, 150f));
+        ui.Image(recovery, "ui_pill", new Color(0.1f, 0.1f, 0.16f, 0.92f));
+        notices.recoveryNoticeText = ui.Label(ui.Fill("text", recovery.Transform, 40f, 0f, 40f, 0f), "", 32f, Color.White);
+        notices.recoveryNotice = recovery.GameObject;
     }
 
     private static void BuildPause(UiFactory ui, Transform canvas, Menus menus)

@@ -77,8 +77,15 @@ public sealed partial class MainBall
         store.SetString(SaveKey, SceneObjectsJson.Write(record));
 
         // On disk before the next frame: a turn that was saved survives a hard kill.
-        store.Flush();
-        Log.Info($"Run saved at turn {NumberText.Of(record.level)}.");
+        if (store.Flush())
+        {
+            Log.Info($"Run saved at turn {NumberText.Of(record.level)}.");
+        }
+        else
+        {
+            // The store has said why; the run stays in memory and the next turn end saves it again.
+            Log.Warning($"The run at turn {NumberText.Of(record.level)} is not saved; the next turn end tries again.");
+        }
     }
 
     /// <summary>

@@ -59,6 +59,15 @@ public static class TranslationTable
     ];
     public static readonly string[] consentReminderTranslate = ["请先阅读并同意隐私政策", "Prima accetta l'informativa privacy", "Prvo prihvati politiku privatnosti"];
 
+    // Settings that could not be read at start: the path of the kept file follows on its own line.
+    public static readonly string[] settingsRestoredTranslate = ["设置文件无法读取，已从备份恢复。原文件保存在：", "Impostazioni illeggibili: ripristinate dal backup. Il file originale è qui:", "Podešavanja nisu mogla da se pročitaju: vraćena su iz rezervne kopije. Originalna datoteka je ovde:"];
+    public static readonly string[] settingsStartedEmptyTranslate = ["设置文件无法读取，已从头开始。原文件保存在：", "Impostazioni illeggibili: si riparte da zero. Il file originale è qui:", "Podešavanja nisu mogla da se pročitaju: počinje se iz početka. Originalna datoteka je ovde:"];
+
+    // Play screen, while saves fail.
+    public static readonly string[] saveFailedDiskFullTranslate = ["无法保存进度：磁盘已满", "Impossibile salvare i progressi: disco pieno", "Napredak ne može da se sačuva: disk je pun"];
+    public static readonly string[] saveFailedNotWritableTranslate = ["无法保存进度：文件夹不可写入", "Impossibile salvare i progressi: cartella non scrivibile", "Napredak ne može da se sačuva: u fasciklu ne može da se piše"];
+    public static readonly string[] saveFailedTranslate = ["无法保存进度：写入出错", "Impossibile salvare i progressi: errore di scrittura", "Napredak ne može da se sačuva: greška pri upisu"];
+
     // Pause and game over.
     public static readonly string[] continueButtonPauseMenuTranslate = ["继续", "continua", "nastavi"];
     public static readonly string[] restartButtonPauseMenuTranslate = ["重新开始", "ricomincia", "restartuj"];
