@@ -1,5 +1,6 @@
 using Quellan.Engine;
 using Quellan.Engine.Physics;
+using Quellan.Engine.Storage;
 using Quellan.Game.Tests.Support;
 
 namespace Quellan.Game.Tests;
@@ -157,10 +158,15 @@ public sealed class ScreenFlowTests
         Assert.Equal(1f, game.Runtime.Time.TimeScale);
     }
 
-    [Fact]
-    public void The_privacy_link_opens_its_web_address_and_nothing_else()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_privacy_link_opens_its_web_address_and_nothing_else_in_every_language(int language)
     {
-        using var game = GameSteps.NewGame();
+        var store = new MemorySettingsStore();
+        store.SetInt("currentLanguage", language);
+        using var game = GameSteps.NewGame(store: store);
         var opened = new List<Uri>();
         game.Runtime.OpenUrl = u =>
         {
