@@ -1,6 +1,9 @@
+using System.Globalization;
+using Quellan.Bench;
 using Quellan.Bench.Scenarios;
 
-// Runs the registered scenarios: every one, or the one named by --scenario; --quick keeps it short.
+// Runs the registered scenarios: every one, or the one named by --scenario; --quick keeps it short;
+// --workers N compares the engine's split loops on N worker threads with none.
 var quick = false;
 string? only = null;
 for (var i = 0; i < args.Length; i++)
@@ -13,8 +16,12 @@ for (var i = 0; i < args.Length; i++)
         case "--scenario" when i + 1 < args.Length:
             only = args[++i];
             break;
+        case "--workers" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var workers):
+            BenchSwitches.Workers = workers;
+            i++;
+            break;
         default:
-            Console.Error.WriteLine("usage: Quellan.Bench [--quick] [--scenario NAME]");
+            Console.Error.WriteLine("usage: Quellan.Bench [--quick] [--scenario NAME] [--workers N]");
             return 2;
     }
 }

@@ -23,6 +23,7 @@ namespace Quellan.Bench.Scenarios;
 /// and vertex bytes sent per frame, the bytes allocated per frame, how many weapon areas were out and how
 /// many brick hits a frame held, how many weapon objects the pools still made while measured, the bytes
 /// the weapons' own launches allocate, and how long reloading the scene takes with all of it on the board.
+/// With <c>--workers N</c> it runs without and with N worker threads for the engine's split loops, in turn.
 /// </summary>
 public sealed class HeavyScenario : IScenario
 {
@@ -50,11 +51,31 @@ public sealed class HeavyScenario : IScenario
 
     public string Name => "heavy";
 
+    // Runs of each kind when worker threads are compared with none.
+    private const int ComparedRounds = 3;
+
     public void Run(bool quick, TextWriter output)
+    {
+        if (BenchSwitches.Workers <= 0)
+        {
+            RunOnce(quick, output, workers: null);
+            return;
+        }
+
+        // Without and with the threads in turn, so the machine's other load falls on both alike.
+        using var pool = new WorkerPool(BenchSwitches.Workers);
+        for (var round = 0; round < ComparedRounds; round++)
+        {
+            RunOnce(quick, output, workers: null);
+            RunOnce(quick, output, pool);
+        }
+    }
+
+    private static void RunOnce(bool quick, TextWriter output, WorkerPool? workers)
     {
         var minWarmupFrames = quick ? 900 : 1_800;
         var frames = quick ? 600 : 3_000;
-        using var runtime = new GameRuntime(new GameRuntimeOptions { Seed = 3, Store = new MemorySettingsStore() });
+        using var runtime = new GameRuntime(new GameRuntimeOptions { Seed = 3, Store = new MemorySettingsStore(), Workers = workers });
         if (!GameFont.Register(runtime.UI.Fonts))
         {
             throw new FileNotFoundException("The heavy board draws its numbers in the game's font.", GameFont.DefaultPath);
@@ -138,7 +159,7 @@ public sealed class HeavyScenario : IScenario
         Array.Sort(totals);
         Array.Sort(areas);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0}"));
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0}"));
     }
 
     private static Rigidbody2D[] SetUp(HeadlessGame game)

@@ -94,8 +94,6 @@ public sealed class GameObject
             return;
         }
 
-        // The switch walks the hierarchy twice, flags first and components after: load it all at once.
-        CacheHint.PrefetchHierarchy(this);
         var wasActive = _activeInHierarchy;
         _activeSelf = active;
         RefreshActiveInHierarchy();

@@ -7,6 +7,30 @@ using Quellan.Engine.UI;
 
 namespace Quellan.Engine;
 
+/*
+ * One frame (Frame), everything on the game thread. The backend feeds the input before it and draws after it.
+ *   1. time advances: real frame time capped at 1/3 s, times the time scale; the game time gathered
+ *      gives the number of fixed steps (0.02 s each)
+ *   2. the input fed since the last frame becomes this frame's: pointer (position, held, pressed,
+ *      released), keys and the gamepad stick
+ *   3. Start of the components waiting for it
+ *   4. each fixed step: FixedUpdate of every component → physics step → contact callbacks
+ *   5. UI input pass: canvases laid out, then hover, press and release on controls, then the keys'
+ *      shortcuts; click listeners run here, before any Update of this frame, and a press or key the
+ *      interface answered is marked as taken for the game
+ *   6. Update of every component, in creation order
+ *   7. particle bursts in the air
+ *   8. timed routines whose wait is over
+ *   9. tweens
+ *  10. deferred destroys (OnDisable, OnDestroy)
+ *  11. the audio device's clock, on real time
+ *  12. a scene load asked for during the frame
+ *  13. UI layout again, so rectangles and label meshes match the frame's end state
+ *  14. FrameEnded listeners (the local ad network's clock)
+ *  15. (the backend renders)
+ * The component life cycle is written at the top of Scene.cs.
+ */
+
 public sealed class GameRuntimeOptions
 {
     public ISettingsStore? Store { get; init; }
@@ -21,12 +45,18 @@ public sealed class GameRuntimeOptions
 
     /// <summary>Let exceptions from components escape the frame (tests), instead of logging them.</summary>
     public bool ThrowComponentExceptions { get; init; }
+
+    /// <summary>
+    /// Threads the engine may share its own split loops with (the physics step, particle bursts); the host
+    /// makes and disposes them. Null: everything runs on the game thread.
+    /// </summary>
+    public WorkerPool? Workers { get; init; }
 }
 
 /// <summary>
 /// Everything a running game has: the scene, game time, physics, input, audio, the settings store, the
 /// random source, resources, routines and tweens. <see cref="Frame"/> runs one frame in the order written
-/// at the top of <see cref="Scene"/>. A backend (window or headless host) owns one and calls Frame.
+/// at the top of this file. A backend (window or headless host) owns one and calls Frame.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
@@ -46,7 +76,9 @@ public sealed class GameRuntime : IDisposable
         Time = new GameClock();
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner();
-        Physics = new PhysicsWorld();
+        Workers = options.Workers ?? WorkerPool.None;
+        Physics = new PhysicsWorld(Workers);
+        Particles = new Rendering.ParticleRunner(Workers);
         Scene = new Scene(this);
         UI = new UISystem(this);
     }
@@ -73,7 +105,9 @@ public sealed class GameRuntime : IDisposable
     public TweenRunner Tweens { get; }
 
     /// <summary>The particle bursts in the air, stepped after the updates.</summary>
-    internal Rendering.ParticleRunner Particles { get; } = new();
+    internal Rendering.ParticleRunner Particles { get; }
+
+    internal WorkerPool Workers { get; }
 
     public Screen Screen { get; } = new();
 

@@ -62,12 +62,6 @@ public sealed class ObjectPool<T>
         {
             item = _idle.Pop();
             Unmark(item);
-
-            // Takes come in bursts (a frame's rising numbers): the next one finds its object loaded.
-            if (_idle.TryPeek(out var next))
-            {
-                CacheHint.PrefetchHierarchy(ItemsAreComponents ? ((Component)(object)next).GameObjectOrNull : next as GameObject);
-            }
         }
         else
         {

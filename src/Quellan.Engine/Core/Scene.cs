@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Quellan.Engine;
 
 /*
- * The life cycle of a component, and the order of a frame. Everything in the game relies on this.
+ * The life cycle of a component. Everything in the game relies on this.
  *
  * A component
  *   1. Awake      once, when it first lives on an active object. Objects made by a scene builder or a
@@ -19,19 +19,7 @@ namespace Quellan.Engine;
  *   6. OnDestroy  at the end of the frame in which Destroy was called. From the Destroy call on, lookups
  *                 no longer find the object and it receives no further Update.
  *
- * A frame (GameRuntime.Frame)
- *   1. time advances (real frame time capped at 1/3 s, times the time scale)
- *   2. Start of the components waiting for it
- *   3. fixed steps, as many as the accumulated game time allows (0.02 s each):
- *      FixedUpdate of every component → physics step → contact callbacks
- *   4. UI pointer pass: canvases laid out, then hover, press and release on controls; click listeners
- *      run here, before any Update of this frame (the pointer itself reaches Update unchanged)
- *   5. Update of every component, in creation order, then the particle bursts in the air
- *   6. timed routines whose wait is over
- *   7. tweens
- *   8. deferred destroys, then a pending scene load
- *   9. UI layout again, so rectangles and label meshes match the frame's end state
- *  10. (the backend renders)
+ * The order of a frame is written where the frame runs, at the top of GameRuntime.cs.
  */
 
 /// <summary>The objects of the running game, their lookups and the life cycle above.</summary>
@@ -267,9 +255,6 @@ public sealed class Scene
         }
     }
 
-    // How many components ahead the update pass asks for: enough to cover a memory wait behind a short Update.
-    private const int UpdatePrefetchDistance = 6;
-
     internal void RunUpdates()
     {
         MergeNewUpdaters();
@@ -281,11 +266,6 @@ public sealed class Scene
             while (true)
             {
                 Component c;
-                if (a + UpdatePrefetchDistance < _updaters.Count)
-                {
-                    CacheHint.Prefetch(_updaters[a + UpdatePrefetchDistance].Component);
-                }
-
                 if (a < _updaters.Count && (p == _passUpdaters.Count || _updaters[a].Order < _passUpdaters[p].Order))
                 {
                     c = _updaters[a++].Component;

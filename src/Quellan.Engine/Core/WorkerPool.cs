@@ -9,12 +9,14 @@ internal interface IChunkedWork
 }
 
 /// <summary>
-/// A few background threads that help the game thread through chunked work, allocation-free: the loops of
-/// a busy physics step, thousands of rising numbers, hundreds of particle bursts. The caller takes chunks
-/// too and returns once all are done, so the work is finished and visible when <see cref="Run"/> returns.
-/// One caller at a time; a second one (another runtime on another thread) simply runs its chunks itself.
+/// Background threads that help the game thread through the engine's own chunked loops, allocation-free:
+/// a busy physics step and hundreds of particle bursts; never game code. The host makes one, hands it to
+/// the runtimes through <see cref="GameRuntimeOptions.Workers"/> and disposes it; without one everything
+/// runs on the game thread. The caller takes chunks too and returns once all are done, so the work is
+/// finished and visible when <see cref="Run"/> returns. One caller at a time; a second one (another
+/// runtime on another thread) simply runs its chunks itself.
 /// </summary>
-internal sealed class WorkerPool : IDisposable
+public sealed class WorkerPool : IDisposable
 {
     // A busy frame runs split loops with a millisecond or so of game code between them: a worker that
     // slept through that gap would be woken late for the next loop, and the caller would wait for it.
@@ -59,17 +61,17 @@ internal sealed class WorkerPool : IDisposable
         }
     }
 
-    /// <summary>Shared by every runtime of the process: besides the game thread, one core is left for everything else.</summary>
-    public static WorkerPool Shared { get; } = new(Math.Clamp(Environment.ProcessorCount - 2, 0, 5));
+    /// <summary>No threads: every chunk runs on the caller's thread, one after another.</summary>
+    internal static WorkerPool None { get; } = new(0);
 
     public int Workers => _threads.Length;
 
     /// <summary>Items <c>From</c> … <c>To</c> − 1 of <paramref name="count"/>, as chunk <paramref name="chunk"/> of <paramref name="chunks"/> equal parts.</summary>
-    public static (int From, int To) ChunkRange(int chunk, int chunks, int count) =>
+    internal static (int From, int To) ChunkRange(int chunk, int chunks, int count) =>
         ((int)((long)chunk * count / chunks), (int)((long)(chunk + 1) * count / chunks));
 
     /// <summary>Runs chunks 0 … <paramref name="chunks"/> − 1 of <paramref name="work"/> and waits for all of them.</summary>
-    public void Run(IChunkedWork work, int chunks)
+    internal void Run(IChunkedWork work, int chunks)
     {
         if (chunks <= 0)
         {

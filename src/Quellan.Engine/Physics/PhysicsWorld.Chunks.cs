@@ -3,15 +3,17 @@ using System.Numerics;
 namespace Quellan.Engine.Physics;
 
 /// <summary>
-/// The loops of a step that read the world and write only their own slots and results. On a busy board
-/// they run in chunks of slots on the worker pool; each chunk keeps its paths, contacts, pairs and picks
+/// The loops of a step that read the world and write only their own slots and results. On a busy board,
+/// when the host gave the runtime workers, they run in chunks of slots on them; each chunk keeps its paths, contacts, pairs and picks
 /// for the grids apart. Paths stay in the chunk that made them; contacts, pairs and the solids a body
 /// bounces off are gathered in slot order afterwards, so a step comes out the same split or not.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly WorkerPool _workers;
+
     // Four chunks per thread: each thread takes its own first, and the last ones balance an uneven board.
-    private readonly StepScratch[] _scratch = CreateScratch(Math.Max(1, WorkerPool.Shared.Workers + 1) * 4);
+    private readonly StepScratch[] _scratch;
     private ChunkWork? _bodyWork;
     private ChunkWork? _shapeWork;
     private ChunkWork? _moveWork;
@@ -33,7 +35,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Below this many slots a loop is not worth handing to other threads.</summary>
     internal int MinSlotsToSplit { get; set; } = 1024;
 
-    private int ChunksFor(int slots) => slots >= MinSlotsToSplit ? _scratch.Length : 1;
+    private int ChunksFor(int slots) => slots >= MinSlotsToSplit && _workers.Workers > 0 ? _scratch.Length : 1;
 
     /// <summary>Runs <paramref name="range"/> over the body or the shape slots, in chunks; returns how many.</summary>
     private int RunInChunks(ref ChunkWork? work, bool overBodies, Action<PhysicsWorld, int, int, StepScratch> range)
@@ -43,7 +45,7 @@ public sealed partial class PhysicsWorld
         work ??= new ChunkWork(this, range);
         work.Slots = slots;
         work.Chunks = chunks;
-        WorkerPool.Shared.Run(work, chunks);
+        _workers.Run(work, chunks);
         return chunks;
     }
 

@@ -2,10 +2,10 @@ namespace Quellan.Engine.Rendering;
 
 /// <summary>
 /// Steps the bursts that have particles in the air, once a frame after the updates. Only playing bursts are
-/// visited, and with hundreds of them at once they are stepped on the worker threads: each touches only its
-/// own particles.
+/// visited, and with hundreds of them at once they are stepped on the host's worker threads, if it gave
+/// any: each touches only its own particles.
 /// </summary>
-internal sealed class ParticleRunner : IChunkedWork
+internal sealed class ParticleRunner(WorkerPool workers) : IChunkedWork
 {
     private const int MinBurstsToSplit = 256;
     private const int Chunks = 8;
@@ -35,7 +35,7 @@ internal sealed class ParticleRunner : IChunkedWork
 
         _deltaTime = deltaTime;
         _chunks = n >= MinBurstsToSplit ? Chunks : 1;
-        WorkerPool.Shared.Run(this, _chunks);
+        workers.Run(this, _chunks);
 
         // Bursts that have burnt out, or were switched off, leave the list; playing or switching on lists them again.
         var kept = 0;

@@ -5,7 +5,7 @@ using Quellan.Engine.Rendering;
 namespace Quellan.Game;
 
 /// <summary>One floating damage number: rises 0.2 units over half a second while its text swells and shrinks, then goes back to the pool.</summary>
-public sealed class FloatText : Component, IParallelTweenTarget
+public sealed class FloatText : Component, ITweenTarget
 {
     private const float RiseUnits = 0.2f;
     private const float DurationSeconds = 0.5f;

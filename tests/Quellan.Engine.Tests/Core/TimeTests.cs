@@ -225,23 +225,17 @@ public sealed class TimeTests
         Assert.Equal(6, values.Count);
     }
 
-    private sealed class Rising(List<int> completions, int id) : IParallelTweenTarget
+    private sealed class Rising(List<int> completions, int id) : ITweenTarget
     {
         public List<float> Values { get; } = [];
 
         public void OnTweenUpdate(float value) => Values.Add(value);
 
-        public void OnTweenComplete()
-        {
-            lock (completions)
-            {
-                completions.Add(id);
-            }
-        }
+        public void OnTweenComplete() => completions.Add(id);
     }
 
     [Fact]
-    public void Many_parallel_targets_get_every_step_and_complete_in_start_order_among_the_others()
+    public void Thousands_of_targets_get_every_step_and_complete_in_start_order_among_the_others()
     {
         using var rt = new GameRuntime();
         var completions = new List<int>();
@@ -275,7 +269,7 @@ public sealed class TimeTests
     }
 
     [Fact]
-    public void A_completion_among_many_parallel_targets_may_kill_a_later_one_and_start_another()
+    public void A_completion_among_many_targets_may_kill_a_later_one_and_start_another()
     {
         using var rt = new GameRuntime();
         var targets = new List<Rising>();
@@ -286,7 +280,7 @@ public sealed class TimeTests
             var target = new Rising([], i);
             targets.Add(target);
 
-            // Tween 100 ends in the first frame: its completion kills tween 900 and starts a new one.
+            // Tween 100 ends in the first frame: its completion kills tween 900, before its first step, and starts a new one.
             handles.Add(i == 100
                 ? rt.Tweens.Start(1f / 64f, Ease.Linear, new Completing(() =>
                 {
@@ -302,7 +296,7 @@ public sealed class TimeTests
         rt.Frame(1.0 / 64.0);
         rt.Frame(1.0 / 64.0);
 
-        Assert.Single(targets[900].Values);
+        Assert.Empty(targets[900].Values);
         Assert.Equal([0.5f, 1f], late.Values);
         Assert.All(targets.Where((_, i) => i != 100 && i != 900), t => Assert.Equal(3, t.Values.Count));
         Assert.Equal(1198, rt.Tweens.Count);

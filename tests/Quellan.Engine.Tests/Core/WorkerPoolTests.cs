@@ -35,26 +35,29 @@ public sealed class WorkerPoolTests
     }
 
     [Fact]
-    public void The_other_threads_finish_a_slow_group_from_its_back()
+    public void The_other_threads_finish_every_other_chunk_while_one_thread_is_held_up()
     {
         using var pool = new WorkerPool(3);
-        var threads = new int[24];
         var runs = new int[24];
+        var done = 0;
+        using var othersDone = new ManualResetEventSlim();
 
-        // Four threads, four groups of six; the caller's own group (the first) is slow.
+        // Four threads, four groups of six. Whoever takes the first chunk holds on until the other 23 are done,
+        // its own group's included: only the other threads can get there, by helping with that group.
         pool.Run(new Chunks(chunk =>
         {
             Interlocked.Increment(ref runs[chunk]);
-            threads[chunk] = Environment.CurrentManagedThreadId;
-            if (chunk < 6)
+            if (chunk == 0)
             {
-                Thread.Sleep(20);
+                Assert.True(othersDone.Wait(TimeSpan.FromSeconds(30)));
+            }
+            else if (Interlocked.Increment(ref done) == 23)
+            {
+                othersDone.Set();
             }
         }), 24);
 
         Assert.All(runs, n => Assert.Equal(1, n));
-        Assert.Equal(Environment.CurrentManagedThreadId, threads[0]);
-        Assert.Contains(threads[1..6], id => id != Environment.CurrentManagedThreadId);
     }
 
     private sealed class Chunks(Action<int> run) : IChunkedWork

@@ -8,7 +8,8 @@ internal sealed class Arena : IDisposable
 {
     public const float StepSeconds = 0.02f;
 
-    public Arena() => Runtime = new GameRuntime(new GameRuntimeOptions { Seed = 1, ThrowComponentExceptions = true });
+    public Arena(WorkerPool? workers = null) =>
+        Runtime = new GameRuntime(new GameRuntimeOptions { Seed = 1, ThrowComponentExceptions = true, Workers = workers });
 
     public GameRuntime Runtime { get; }
 

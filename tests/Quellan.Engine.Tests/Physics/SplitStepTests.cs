@@ -9,17 +9,18 @@ public sealed class SplitStepTests
     [Fact]
     public void A_split_step_gives_the_same_poses_velocities_and_contacts_in_the_same_order()
     {
-        var (oneThread, oneLog) = Run(splitFrom: int.MaxValue);
-        var (split, splitLog) = Run(splitFrom: 1);
+        var (oneThread, oneLog) = Run(splitFrom: int.MaxValue, workers: null);
+        using var workers = new WorkerPool(3);
+        var (split, splitLog) = Run(splitFrom: 1, workers);
         Assert.Equal(oneThread, split);
         Assert.Equal(oneLog, splitLog);
         Assert.Contains(oneLog, e => e.Contains("hit:", StringComparison.Ordinal));
         Assert.Contains(oneLog, e => e.Contains("enter:", StringComparison.Ordinal));
     }
 
-    private static (List<(Vector3 Position, Vector2 Velocity)> Bodies, List<string> Log) Run(int splitFrom)
+    private static (List<(Vector3 Position, Vector2 Velocity)> Bodies, List<string> Log) Run(int splitFrom, WorkerPool? workers)
     {
-        using var arena = new Arena();
+        using var arena = new Arena(workers);
         arena.World.MinSlotsToSplit = splitFrom;
         arena.Walls(new Vector2(-4f, -6f), new Vector2(4f, 6f));
         var random = new Random(3);
