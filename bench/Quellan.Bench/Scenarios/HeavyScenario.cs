@@ -126,7 +126,11 @@ public sealed class HeavyScenario : IScenario
             var cpu = ThreadCpuClock.Now();
             view.Draw(game.Runtime);
             renderCpu[i] = (ThreadCpuClock.Now() - cpu) * 1000.0;
+
+            // Reading the pixel back makes a copy of the whole target: the benchmark's, not the game's.
+            var beforeFinish = GC.GetAllocatedBytesForCurrentThread();
             view.Finish();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - beforeFinish;
             totals[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             quads += view.Quads.QuadCount;
             uploadBytes += view.Quads.UploadBytes;

@@ -15,24 +15,17 @@ namespace Quellan.Desktop.Rendering;
 /// Draws everything that lives in the world through the camera, back to front by sorting layer, then
 /// sorting order, then creation order: sprite renderers, particle bursts, world text and world-space
 /// canvases, sorted together, so a brick's number sits over its brick and under a ball on a higher
-/// layer. One quad batch: consecutive quads of one texture share a draw call.
+/// layer. Only the scene's live drawables are looked at, in an order kept from frame to frame
+/// (<see cref="DrawOrder"/>). One quad batch: consecutive quads of one texture share a draw call.
 /// </summary>
 public sealed class WorldPass : IRenderPass
 {
     // Size in pixels of the soft dot used by particle bursts that have no sprite.
     private const int DotSize = 16;
 
-    private readonly List<Item> _items = [];
+    private readonly DrawOrder _order = new();
     private readonly CanvasDrawer _canvases = new();
     private Engine.Rendering.Image? _dot;
-
-    private enum Kind
-    {
-        Sprite,
-        Particles,
-        Text,
-        Canvas,
-    }
 
     /// <summary>How many sprites and particles the last frame drew.</summary>
     public int LastSpriteCount { get; private set; }
@@ -49,17 +42,22 @@ public sealed class WorldPass : IRenderPass
             return;
         }
 
-        Collect(context.Runtime);
-        if (_items.Count == 0 || !context.Quads.Begin(context.WorldClip))
+        _order.Update(context.Runtime.Scene, context.Runtime.Screen);
+        var items = _order.Items;
+        if (items.Length == 0 || !context.Quads.Begin(context.WorldClip))
         {
-            _items.Clear();
             return;
         }
 
         _canvases.ResetCounts();
         var clipped = false;
-        foreach (var item in _items)
+        foreach (ref readonly var item in items)
         {
+            if (!ShowsAnything(item))
+            {
+                continue;
+            }
+
             // A run of unclipped items keeps the camera's clip; a clip of its own narrows it for one item.
             var clipRect = ClipRectOf(item);
             if (clipRect is { } rect)
@@ -79,16 +77,16 @@ public sealed class WorldPass : IRenderPass
 
             switch (item.Kind)
             {
-                case Kind.Sprite:
+                case DrawKind.Sprite:
                     DrawSprite(context, (SpriteRenderer)item.Source);
                     break;
-                case Kind.Particles:
+                case DrawKind.Particles:
                     DrawParticles(context, (ParticleBurst)item.Source);
                     break;
-                case Kind.Text:
+                case DrawKind.Text:
                     DrawText(context, (TextMesh)item.Source);
                     break;
-                case Kind.Canvas:
+                case DrawKind.Canvas:
                     _canvases.Draw(context, (Canvas)item.Source, context.WorldToTarget);
                     break;
             }
@@ -96,7 +94,6 @@ public sealed class WorldPass : IRenderPass
 
         context.Quads.End();
         LastGlyphCount = _canvases.Text.GlyphCount;
-        _items.Clear();
     }
 
     /// <summary>Local units of an object to world units: scale, then turn, then move, as sprites are placed.</summary>
@@ -109,10 +106,18 @@ public sealed class WorldPass : IRenderPass
             * Matrix3x2.CreateTranslation(position.X, position.Y);
     }
 
-    private static Rect? ClipRectOf(in Item item) => item.Source switch
+    private static bool ShowsAnything(in DrawItem item) => item.Kind switch
     {
-        SpriteRenderer r => r.ClipRect,
-        ParticleBurst b => b.ClipRect,
+        DrawKind.Sprite => ((SpriteRenderer)item.Source).Sprite is not null,
+        DrawKind.Particles => ((ParticleBurst)item.Source).IsPlaying,
+        DrawKind.Text => ((TextMesh)item.Source).Chars.Length > 0,
+        _ => ((Canvas)item.Source) is { IsRoot: true, RenderMode: CanvasRenderMode.WorldSpace },
+    };
+
+    private static Rect? ClipRectOf(in DrawItem item) => item.Kind switch
+    {
+        DrawKind.Sprite => ((SpriteRenderer)item.Source).ClipRect,
+        DrawKind.Particles => ((ParticleBurst)item.Source).ClipRect,
         _ => null,
     };
 
@@ -133,55 +138,6 @@ public sealed class WorldPass : IRenderPass
         var p = NumericsVector2.Transform(new NumericsVector2(x, y), m);
         return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0f), color, new XnaVector2(u, v));
     }
-
-    private void Collect(GameRuntime runtime)
-    {
-        _items.Clear();
-        var screen = runtime.Screen;
-        var objects = runtime.Scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.IsAlive || !o.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var components = o.Components;
-            for (var k = 0; k < components.Count; k++)
-            {
-                switch (components[k])
-                {
-                    case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } r:
-                        Add(screen.SortingLayerIndex(r.SortingLayerName), r.SortingOrder, Kind.Sprite, r);
-                        break;
-                    case ParticleBurst { IsActiveAndEnabled: true, IsPlaying: true } b:
-                        Add(screen.SortingLayerIndex(b.SortingLayerName), b.SortingOrder, Kind.Particles, b);
-                        break;
-                    case TextMesh { IsActiveAndEnabled: true } t when t.Chars.Length > 0:
-                        Add(screen.SortingLayerIndex(t.SortingLayerName), t.SortingOrder, Kind.Text, t);
-                        break;
-                    case Canvas { IsActiveAndEnabled: true, IsRoot: true, RenderMode: CanvasRenderMode.WorldSpace } c:
-                        Add(screen.SortingLayerIndex(c.SortingLayerName), c.SortingOrder, Kind.Canvas, c);
-                        break;
-                }
-            }
-        }
-
-        // A static lambda: List.Sort with an IComparer would allocate a delegate for it every call.
-        _items.Sort(static (a, b) =>
-        {
-            var c = a.Layer.CompareTo(b.Layer);
-            if (c == 0)
-            {
-                c = a.Order.CompareTo(b.Order);
-            }
-
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
-    }
-
-    private void Add(int layer, int order, Kind kind, Component source) => _items.Add(new Item(layer, order, _items.Count, kind, source));
 
     private void DrawSprite(RenderContext context, SpriteRenderer renderer)
     {
@@ -251,6 +207,4 @@ public sealed class WorldPass : IRenderPass
         var m = LocalToWorld(mesh.Transform) * context.WorldToTarget;
         _canvases.Text.Draw(context, ui.WorldText.Get(mesh), m, Engine.Color.White, ui.Fonts.Default, mesh.Outline);
     }
-
-    private readonly record struct Item(int Layer, int Order, int Sequence, Kind Kind, Component Source);
 }

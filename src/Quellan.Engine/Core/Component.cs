@@ -75,6 +75,12 @@ public abstract class Component
     /// <summary>The pool this component is idle in, if any: its collection check.</summary>
     internal object? IdleIn { get; set; }
 
+    /// <summary>Its place in the scene's live drawables, or -1 (see <see cref="Rendering.Drawables"/>).</summary>
+    internal int DrawSlot { get; set; } = -1;
+
+    /// <summary>The stamp it last entered the live drawables under; 0 while not listed.</summary>
+    internal long DrawStamp { get; set; }
+
     // Shortcuts to the runtime every component runs in.
     protected GameRuntime Runtime => Scene.Runtime;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Quellan.Engine.Rendering;
 
 namespace Quellan.Engine;
 
@@ -61,6 +62,9 @@ public sealed class Scene
     internal Scene(GameRuntime runtime) => Runtime = runtime;
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>The live components a renderer draws, kept as they go live and stop.</summary>
+    public Drawables Drawables { get; } = new();
 
     /// <summary>The name of the scene builder that made the current contents.</summary>
     public string Name { get; internal set; } = "";
@@ -533,6 +537,11 @@ public sealed class Scene
         }
 
         c.IsLive = true;
+        if (c is IDrawable)
+        {
+            Drawables.Enter(c);
+        }
+
         if ((c.Hooks & ComponentHooks.Update) != 0 && !c.InUpdateList)
         {
             c.InUpdateList = true;
@@ -567,6 +576,11 @@ public sealed class Scene
         }
 
         c.IsLive = false;
+        if (c is IDrawable)
+        {
+            Drawables.Leave(c);
+        }
+
         if ((c.Hooks & ComponentHooks.OnDisable) != 0)
         {
             Invoke(c, static x => x.RunOnDisable());

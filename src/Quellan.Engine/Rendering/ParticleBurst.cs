@@ -7,7 +7,7 @@ namespace Quellan.Engine.Rendering;
 /// A small burst of dots that fly out, slow, fade and shrink, simulated on game time. Particles live in a
 /// fixed array, so playing allocates nothing.
 /// </summary>
-public sealed class ParticleBurst : Component
+public sealed class ParticleBurst : Component, IDrawable
 {
     private Particle[] _particles = [];
     private int _alive;

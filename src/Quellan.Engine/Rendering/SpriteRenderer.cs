@@ -3,7 +3,7 @@ using Quellan.Engine.UI;
 namespace Quellan.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform, tinted, ordered by sorting layer then order.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IDrawable
 {
     public Sprite? Sprite { get; set; }
 

@@ -14,7 +14,7 @@ public enum TextAnchor
 }
 
 /// <summary>Text drawn in the world at its object's transform (a brick's number, the ball count).</summary>
-public sealed class TextMesh : Component
+public sealed class TextMesh : Component, IDrawable
 {
     private readonly char[] _digits = new char[11];
     private string _text = "";
@@ -78,6 +78,9 @@ public sealed class TextMesh : Component
     public string SortingLayerName { get; set; } = "Default";
 
     public int SortingOrder { get; set; } = 1;
+
+    /// <summary>The layout made of this text by the runtime's <see cref="Text.WorldTextLayouts"/>.</summary>
+    internal object? Layout { get; set; }
 
     /// <summary>An outline behind the glyphs in this colour, for legibility on bright bricks; alpha 0 for none.</summary>
     public Color Outline { get; set; } = Color.Clear;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quellan.Engine.Rendering;
 using Quellan.Engine.UI;
 
@@ -15,12 +14,17 @@ public sealed class WorldTextLayouts(FontLibrary fonts)
     /// <summary>The size glyphs are measured at before scaling to the character size, so metrics stay precise.</summary>
     public const float LayoutFontSize = 64f;
 
-    private readonly ConditionalWeakTable<TextMesh, Entry> _entries = [];
-
     public TextGeometry Get(TextMesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        var entry = _entries.GetOrCreateValue(mesh);
+
+        // Kept on the text itself: thousands of numbers are drawn a frame, and a table lookup each adds up.
+        if (mesh.Layout is not Entry entry || !ReferenceEquals(entry.Owner, this))
+        {
+            entry = new Entry(this);
+            mesh.Layout = entry;
+        }
+
         var font = fonts.Default;
         var settings = new TextLayoutSettings(font, LayoutFontSize, default)
         {
@@ -52,8 +56,9 @@ public sealed class WorldTextLayouts(FontLibrary fonts)
         return entry.Geometry;
     }
 
-    private sealed class Entry
+    private sealed class Entry(WorldTextLayouts owner)
     {
+        public readonly WorldTextLayouts Owner = owner;
         public bool Built;
         public int Version;
         public float CharacterSize;

@@ -12,7 +12,7 @@ namespace Quellan.Engine.UI;
 /// its object's transform; it draws in the world between sprites by sorting layer and order.
 /// A canvas under another canvas is laid out as a plain element of the outer one.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IDrawable
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
