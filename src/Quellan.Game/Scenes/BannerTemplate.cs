@@ -29,7 +29,7 @@ internal static class BannerTemplate
         var placement = canvasObject.AddComponent<BannerPlacement>();
 
         var panel = ui.Rect("panel", canvasObject.Transform, Vector2.Zero, Vector2.Zero, PanelSize);
-        ui.Image(panel, "ui_card", new Color(0.12f, 0.14f, 0.27f, 0.96f));
+        ui.Image(panel, "ui_card", new Color(0.12f, 0.14f, 0.27f, 1f));
         placement.panel = panel;
         var t = panel.Transform;
         var left = new Vector2(0f, 0.5f);

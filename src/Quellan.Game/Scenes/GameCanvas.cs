@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Input;
 using Quellan.Engine.Rendering;
+using Quellan.Engine.Text;
 using Quellan.Engine.UI;
 
 namespace Quellan.Game;
@@ -21,6 +22,10 @@ public static class GameCanvas
 
     /// <summary>The strip under the launch line, for the skill bar and the speed-up button.</summary>
     public const float BottomStripHeight = (GameScene.BorderTopY - (GameScene.CameraY - GameScene.CameraSize)) * UnitsPerWorld;
+
+    /// <summary>Canvas units of the skill bar: its width, left of the speed-up button, and its margin above and below.</summary>
+    private const float SkillBarWidth = 820f;
+    private const float SkillBarMargin = 12f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -67,7 +72,8 @@ public static class GameCanvas
         var middle = new Vector2(0f, 0.5f);
 
         ui.IconButton("pauseButton", t, middle, new Vector2(80f, 2f), 108f, UiFactory.Purple, "icon_pause", menus.ShowPauseMenu).AddShortcuts(UiFactory.PauseKeys);
-        launcher.Lv = ui.Label("levelText", t, middle, new Vector2(310f, 2f), new Vector2(250f, 70f), "Lv1:0/10", 40f, new Color(0.75f, 0.85f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
+        launcher.Lv = ui.Label("levelText", t, middle, new Vector2(290f, 2f), new Vector2(260f, 70f), "Lv1:0/10", 40f, new Color(0.75f, 0.85f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
+        launcher.Lv.GameObject.AddComponent<OneLineFit>().label = launcher.Lv;
         ui.Label("scoreText", t, Centre, new Vector2(0f, 2f), new Vector2(240f, 120f), "0", 88f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var right = new Vector2(1f, 0.5f);
         ui.Label("bestScoreText", t, right, new Vector2(-36f, 28f), new Vector2(300f, 56f), "最高分：0", 34f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight, pivot: right);
@@ -83,11 +89,14 @@ public static class GameCanvas
         speedUp.AddShortcuts(Key.F, Key.GamepadY);
         speedUp.GameObject.SetActive(false);
 
-        // The skill bar: one small icon per owned skill, left to right.
-        var bar = ui.Rect("SkillContent", canvas, BottomLeft, new Vector2(30f, BottomStripHeight / 2f), new Vector2(760f, 130f), pivot: new Vector2(0f, 0.5f));
+        // The skill bar: one small icon per owned skill, in rows from the top left, shrinking when full.
+        var area = new Vector2(SkillBarWidth, BottomStripHeight - (2f * SkillBarMargin));
+        var bar = ui.Rect("SkillContent", canvas, BottomLeft, new Vector2(30f, BottomStripHeight / 2f), area, pivot: new Vector2(0f, 0.5f));
         var grid = bar.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(120f, 130f);
-        grid.Spacing = new Vector2(4f, 0f);
+        grid.CellSize = new Vector2(96f, 112f);
+        grid.Spacing = new Vector2(8f, 6f);
+        grid.ChildAlignment = TextAnchor.MiddleLeft;
+        bar.GameObject.AddComponent<SkillBarFit>().area = area;
         menus.SkillContent = bar.Transform;
         menus.Item = SkillBarIcon(ui);
     }
@@ -101,6 +110,7 @@ public static class GameCanvas
         var icon = ui.Rect("Icon", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(84f, 84f));
         item.Icon = ui.Image(icon, "skill_plainBall", Color.White);
         item.level = ui.Label("level", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(130f, 48f), "Lv1", 44f, Color.White, bold: true);
+        item.level.HorizontalOverflow = HorizontalWrapMode.Overflow;
     });
 
     private static void BuildMainMenu(UiFactory ui, Transform canvas, Menus menus)
@@ -178,13 +188,28 @@ public static class GameCanvas
     {
         var (root, card) = ui.Modal("gameoverMenuUI", canvas, new Vector2(780f, 900f));
         var t = card.Transform;
-        ui.Label("title", t, Top, new Vector2(0f, -120f), new Vector2(700f, 120f), "游戏结束", 88f, UiFactory.Red, bold: true);
+        var title = ui.Label("title", t, Top, new Vector2(0f, -120f), new Vector2(700f, 120f), "游戏结束", 88f, UiFactory.Red, bold: true);
+        var turn = ui.Label("turnReached", t, Top, Vector2.Zero, new Vector2(700f, 64f), "", 50f, UiFactory.Ink, bold: true);
+        var best = ui.Rect("newBest", t, Top, Vector2.Zero, new Vector2(360f, 72f));
+        ui.Image(best, "ui_pill", UiFactory.Gold);
+        var bestText = ui.Label(ui.Fill("text", best.Transform), "", 44f, Color.White, bold: true);
+
         // Enter takes the continue while it is offered, else the restart: the first of the two drawn.
         var continueButton = ui.Button("ContiniuButton", t, Centre, new Vector2(0f, 110f), new Vector2(600f, 160f), UiFactory.Gold, "看视频继续", menus.ContinueGameByAD, "icon_play");
         continueButton.AddShortcuts(UiFactory.MainKeys);
         menus.ContiniuButton = continueButton.GameObject;
-        ui.Button("restartButton", t, Centre, new Vector2(0f, -80f), new Vector2(600f, 150f), UiFactory.Green, "重新开始", menus.RestartGame, "icon_restart").AddShortcuts(UiFactory.MainKeys);
-        ui.Button("menuButton", t, Centre, new Vector2(0f, -260f), new Vector2(600f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home").AddShortcuts(UiFactory.BackKeys);
+        var restart = ui.Button("restartButton", t, Centre, new Vector2(0f, -80f), new Vector2(600f, 150f), UiFactory.Green, "重新开始", menus.RestartGame, "icon_restart");
+        restart.AddShortcuts(UiFactory.MainKeys);
+        var home = ui.Button("menuButton", t, Centre, new Vector2(0f, -260f), new Vector2(600f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
+        home.AddShortcuts(UiFactory.BackKeys);
+        var summary = root.AddComponent<GameOverSummary>();
+        summary.menus = menus;
+        summary.card = card;
+        summary.title = title.RectTransform;
+        summary.turnText = turn;
+        summary.newBest = best;
+        summary.newBestText = bestText;
+        summary.buttons = [.. new[] { continueButton, restart, home }.Select(b => b.GameObject.GetComponent<RectTransform>()!)];
         root.SetActive(false);
         menus.gameoverMenuUI = root;
     }

@@ -163,6 +163,7 @@ public static class GameScene
         text.CharacterSize = 0.28f;
         text.Bold = true;
         text.SortingOrder = 20;
+        o.AddComponent<BallCountFit>();
         o.SetActive(false);
         return o;
     }

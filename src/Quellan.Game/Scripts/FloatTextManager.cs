@@ -34,12 +34,19 @@ public sealed class FloatTextManager : Component
         return m;
     }
 
+    /// <summary>World units from the hit object's centre to the foot of its number: above a brick's own number.</summary>
+    public const float NumberLift = 0.17f;
+
     /// <summary>The default number: a bold red text on a child, so its scale animates apart from its position.</summary>
     public static Template DefaultNumber { get; } = new("floatText", static o =>
     {
         var text = o.Scene.CreateObject("Text", o.Transform).AddComponent<TextMesh>();
         text.CharacterSize = 0.42f;
         text.Bold = true;
+
+        // Standing on the brick's upper half and swelling upwards, so the brick's own number stays clear.
+        text.Anchor = TextAnchor.LowerCenter;
+        text.Transform.LocalPosition = new Vector3(0f, NumberLift, 0f);
 
         // A white rim keeps red digits readable on red and orange bricks.
         text.Outline = new Color(1f, 1f, 1f, 0.95f);

@@ -38,6 +38,13 @@ public sealed partial class Menus : Component
     public Toggle? readLinked;
     public GameObject? Toast;
 
+    /// <summary>Shown when no browser opens the policy page: the address to type in by hand.</summary>
+    public GameObject? linkNotice;
+    public Label? linkNoticeText;
+
+    /// <summary>The best turn stored when this run's play screen opened: the game-over panel says "new best" above it.</summary>
+    public int bestBeforeRun;
+
     /// <summary>The privacy-policy page, from the data asset "LinkSettings".</summary>
     public string privacyPolicyUrl = LinkSettings.DefaultPrivacyPolicyUrl;
 
@@ -86,13 +93,26 @@ public sealed partial class Menus : Component
         // Only a plain web address ever reaches the browser.
         if (Uri.TryCreate(privacyPolicyUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
         {
-            Runtime.OpenUrl?.Invoke(uri);
+            if (Runtime.OpenUrl?.Invoke(uri) != true)
+            {
+                ShowLinkNotice(uri.AbsoluteUri);
+            }
         }
         else
         {
             Log.Warning($"privacy policy address is not a web address: '{privacyPolicyUrl}'");
         }
     }
+
+    /// <summary>No browser took the page: the address stays on screen until it is tapped.</summary>
+    private void ShowLinkNotice(string address)
+    {
+        var language = Runtime.Store.GetInt(ChangeLanguage.LanguageKey);
+        linkNoticeText?.Text = TranslationTable.Text(TranslationTable.linkNoticeTranslate, language) + "\n" + address;
+        linkNotice?.SetActive(true);
+    }
+
+    public void HideLinkNotice() => linkNotice?.SetActive(false);
 
     public void AchievementsMenu()
     {
@@ -264,6 +284,7 @@ public sealed partial class Menus : Component
 
     private void SwitchToPlay()
     {
+        bestBeforeRun = Runtime.Store.GetInt("bestScore");
         upperMenu?.SetActive(true);
         mainMenuBouncingBall?.SetActive(false);
         mainBall?.GameObject.SetActive(true);

@@ -19,7 +19,7 @@ public class GameRenderTests
     private const int Width = 540;
     private const int Height = 960;
 
-    private static Image Draw(MemorySettingsStore store, Action<HeadlessGame> drive)
+    private static Image Draw(MemorySettingsStore store, Action<HeadlessGame> drive, int width = Width, int height = Height)
     {
         using var runtime = new GameRuntime(new GameRuntimeOptions { Seed = 1, Store = store, ThrowComponentExceptions = true });
         Assert.True(GameFont.Register(runtime.UI.Fonts));
@@ -29,8 +29,46 @@ public class GameRenderTests
         return GraphicsThread.Run(d =>
         {
             using var renderer = new SceneRenderer(d.Device);
-            return renderer.Capture(runtime, Width, Height);
+            return renderer.Capture(runtime, width, height);
         });
+    }
+
+    /// <summary>A long run saved against the right wall: sixteen balls with a skill each, six-digit experience figures and high bricks.</summary>
+    private static MemorySettingsStore LongRun(int language)
+    {
+        var store = Store(language);
+        store.SetInt("readLink", 1);
+        var record = new SceneObjects
+        {
+            BallCount = 16,
+            BallSkills = [.. Enumerable.Range(0, 16).Select(i => new SkillInfo { Id = i % 6, Level = 1 + (i % 10) })],
+            // The highest level whose requirement has six digits, one point short of it.
+            Level = 575,
+            level = 49999,
+            Exp = Vars.RequirementOf(575) - 1,
+            TotleExp = Vars.RequirementOf(575),
+            BallPositionX = SavedRunRepair.LaunchLimitX,
+        };
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < Board.Columns.Length; column += 1 + (row % 2))
+            {
+                record.SceneObjectsList.Add(new SceneObject { Type = 2, Name = "brick(Clone)", Wave = 99000 + (row * 100) + column, PositionX = Board.Columns[column], PositionY = 4.55f - (row * Board.RowSpacing) });
+            }
+        }
+
+        store.SetString("SceneObjects", SceneObjectsJson.Write(record));
+        return store;
+    }
+
+    /// <summary>Resumes the long run and puts damage numbers on two bricks of its second row.</summary>
+    private static void ResumeLongRun(HeadlessGame game)
+    {
+        game.Press("mainMenu", "playButton");
+        game.Step(20);
+        FloatTextManager.Of(game.Scene).Show(new System.Numerics.Vector2(Board.Columns[0], 4.55f - Board.RowSpacing), "1234", new Color(1f, 0f, 0f, 1f));
+        FloatTextManager.Of(game.Scene).Show(new System.Numerics.Vector2(Board.Columns[2], 4.55f - Board.RowSpacing), "87", new Color(1f, 0f, 0f, 1f));
+        game.Step(6);
     }
 
     private static MemorySettingsStore Store(int language)
@@ -126,5 +164,41 @@ public class GameRenderTests
             game.Step(34);
         });
         ImageComparison.AssertMatchesGolden(frame, "game-weapons.png");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_long_run_at_the_right_wall_draws_as_its_golden_image_in_each_language(int language)
+    {
+        var frame = Draw(LongRun(language), ResumeLongRun);
+        ImageComparison.AssertMatchesGolden(frame, $"play-long-run-{language}.png");
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, "play-long-run-1080x1920.png")]
+    [InlineData(1280, 720, "play-long-run-landscape.png")]
+    public void A_long_run_draws_as_its_golden_image_at_other_window_sizes(int width, int height, string golden)
+    {
+        var frame = Draw(LongRun(0), ResumeLongRun, width, height);
+        ImageComparison.AssertMatchesGolden(frame, golden);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_game_over_card_after_the_continue_draws_as_its_golden_image_with_a_new_best(int language)
+    {
+        var store = LongRun(language);
+        store.SetInt("restart", 1);
+        var frame = Draw(store, game =>
+        {
+            ResumeLongRun(game);
+            game.Menus.ShowGameoverMenu();
+            game.Step(2);
+        });
+        ImageComparison.AssertMatchesGolden(frame, $"game-over-{language}.png");
     }
 }

@@ -57,6 +57,8 @@ public static class TranslationTable
         "Accetto l'<href=" + ConsentLine.PrivacyTarget + ">informativa privacy</href>",
         "Prihvatam <href=" + ConsentLine.PrivacyTarget + ">politiku privatnosti</href>",
     ];
+    public static readonly string[] linkNoticeTranslate = ["未能打开网页，请手动访问：", "Nessun browser aperto; visita a mano:", "Pregledač se nije otvorio; poseti ručno:"];
+    public static readonly string[] resumeTurnTranslate = ["继续上局：", "riprendi dal turno ", "nastavi od poteza "];
     public static readonly string[] consentReminderTranslate = ["请先阅读并同意隐私政策", "Prima accetta l'informativa privacy", "Prvo prihvati politiku privatnosti"];
 
     // Settings that could not be read at start: the path of the kept file follows on its own line.
@@ -83,11 +85,14 @@ public static class TranslationTable
         "Frecce o A/D: mira (Shift: più veloce)\nSpazio o Invio: lancia\nEsc o P: pausa · F: accelera\nGamepad: levetta mira, A lancia, Start pausa",
         "Strelice ili A/D: nišan (Shift: brže)\nRazmak ili Enter: ispali\nEsc ili P: pauza · F: ubrzaj\nDžojstik: palica nišani, A ispali, Start pauza",
     ];
+    public static readonly string[] turnReachedTranslate = ["到达层数：", "Turno raggiunto: ", "Dostignut potez: "];
+    public static readonly string[] newBestTranslate = ["新纪录！", "Nuovo record!", "Novi rekord!"];
 
     // Level-up offer.
     public static readonly string[] SkillTitleTranslate = ["升级！", "Nuovo livello!", "Novi nivo!"];
     public static readonly string[] SkillTipsTranslate = ["选择一项技能", "Scegli un'abilità", "Izaberi veštinu"];
     public static readonly string[] selectAllButtonTranslate = ["看视频全部获得", "Guarda un video e prendile tutte", "Pogledaj video i uzmi sve"];
+    public static readonly string[] newSkillTranslate = ["新技能", "nuova", "nova"];
     public static readonly string[] whiteBallNameTranslate = ["白球", "Pallina bianca", "Bela lopta"];
     public static readonly string[] whiteBallDescTranslate = ["获得一颗白球，可以升级成其他的球", "Una pallina bianca in più, da potenziare con un'abilità", "Još jedna bela lopta, koju kasnije možeš nadograditi"];
 
