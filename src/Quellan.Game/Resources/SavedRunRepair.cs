@@ -25,6 +25,13 @@ public static class SavedRunRepair
     /// </summary>
     public const int RowCount = 10;
 
+    /// <summary>
+    /// How far a saved position may lie from its cell and still be taken as written by play: far above the
+    /// float rounding of the row steps, far below the 0.85 between cells. A save written by hand in plain
+    /// decimals (-0.55 for the row play reaches as -0.55000013) is put on its cell without a word.
+    /// </summary>
+    public const float GridTolerance = 0.001f;
+
     /// <summary>The launcher rests between the side walls.</summary>
     public const float LaunchLimitX = GameScene.WallInnerX - GameTemplates.BallRadius;
 
@@ -51,7 +58,7 @@ public static class SavedRunRepair
     private static void RepairBoard(SceneObjects record, List<string> changes)
     {
         var list = record.SceneObjectsList;
-        int unplaceable = 0, negative = 0, moved = 0, doubled = 0;
+        int unplaceable = 0, negative = 0, moved = 0, doubled = 0, unknownType = 0, renamed = 0, pickupWaves = 0;
         Span<bool> taken = stackalloc bool[Board.Columns.Length * RowCount];
         var kept = 0;
         for (var i = 0; i < list.Count; i++)
@@ -75,11 +82,30 @@ public static class SavedRunRepair
             taken[(row * Board.Columns.Length) + column] = true;
             var x = Board.Columns[column];
             var y = Rows[row];
-            if (x != o.PositionX || y != o.PositionY)
+            if (MathF.Abs(x - o.PositionX) > GridTolerance || MathF.Abs(y - o.PositionY) > GridTolerance)
             {
-                o.PositionX = x;
-                o.PositionY = y;
                 moved++;
+            }
+
+            (o.PositionX, o.PositionY) = (x, y);
+
+            // Restoring makes a brick of any type it does not know; the record says so from now on.
+            if (o.Type is not (SceneObject.BonusBallType or SceneObject.StarType or SceneObject.BrickType))
+            {
+                o.Type = SceneObject.BrickType;
+                unknownType++;
+            }
+
+            if (!HasNameOfType(o))
+            {
+                o.Name = NameOf(o.Type);
+                renamed++;
+            }
+
+            if (o.Type != SceneObject.BrickType && o.Wave != 0)
+            {
+                o.Wave = 0;
+                pickupWaves++;
             }
 
             // A brick saved with 0 draws its number when restored, as a new one does; below 0 it never was.
@@ -109,11 +135,39 @@ public static class SavedRunRepair
             changes.Add(Text($"{doubled} board objects in a cell already taken dropped"));
         }
 
+        if (unknownType > 0)
+        {
+            changes.Add(Text($"{unknownType} board objects of an unknown type taken as bricks"));
+        }
+
+        if (renamed > 0)
+        {
+            changes.Add(Text($"{renamed} board objects named otherwise than their type renamed"));
+        }
+
+        if (pickupWaves > 0)
+        {
+            changes.Add(Text($"{pickupWaves} pickups with hit points set to 0"));
+        }
+
         if (negative > 0)
         {
             changes.Add(Text($"{negative} negative hit points set to 0, to be drawn anew"));
         }
     }
+
+    /// <summary>The save names each object after the template it was made from; the type decides what is restored.</summary>
+    private static bool HasNameOfType(SceneObject o) =>
+        o.Name is { } name && name.StartsWith(TemplateOf(o.Type), StringComparison.Ordinal);
+
+    private static string TemplateOf(int type) => type switch
+    {
+        SceneObject.BonusBallType => "bonusBall",
+        SceneObject.StarType => "star",
+        _ => "brick",
+    };
+
+    private static string NameOf(int type) => TemplateOf(type) + "(Clone)";
 
     /// <summary>The rows as the board reaches them, each one step of 0.85 below the last in float arithmetic, ending with the step past the last row.</summary>
     private static float[] BuildRows()

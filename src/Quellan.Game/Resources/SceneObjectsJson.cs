@@ -78,16 +78,18 @@ public static class SceneObjectsJson
     /// Reads a saved run. False, with the reason, when the text is not JSON or not of the record's shape:
     /// a member missing or of the wrong type (only "BallSkills" may be missing or null). Values are taken
     /// as they stand; whether they make sense on the board is <see cref="SavedRunRepair"/>'s question.
-    /// Numbers beyond the float range read as infinities.
+    /// Numbers beyond the float range read as infinities. What the game never writes but can be read past
+    /// (members of other names, a key given twice, whose first value is taken) goes into
+    /// <paramref name="notes"/>, one line each.
     /// </summary>
-    public static bool TryRead(string text, out SceneObjects record, out string problem)
+    public static bool TryRead(string text, out SceneObjects record, out string problem, List<string>? notes = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         record = new SceneObjects();
         try
         {
             using var document = JsonDocument.Parse(text);
-            var reader = new Members();
+            var reader = new Members(notes);
             reader.Record(document.RootElement, record);
             problem = reader.Problem ?? "";
             return reader.Problem is null;
@@ -97,11 +99,23 @@ public static class SceneObjectsJson
             problem = "not JSON: " + e.Message;
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            // A member name with a lone surrogate escape: JSON, but no text.
+            problem = "a member name that is not text";
+            return false;
+        }
     }
 
     /// <summary>Reads members by exact, case-sensitive key and keeps the first problem met.</summary>
-    private sealed class Members
+    private sealed class Members(List<string>? notes)
     {
+        private static readonly string[] RecordMembers = ["SceneObjectsList", "BallCount", "BallSkills", "Level", "level", "Exp", "TotleExp", "BallPositionX"];
+        private static readonly string[] ObjectMembers = ["Type", "Name", "Wave", "PositionX", "PositionY"];
+        private static readonly string[] SkillMembers = ["Id", "Name", "Desc", "LevelInfoDesc", "Level", "Count", "Damage"];
+
+        private readonly HashSet<string> _noted = new(StringComparer.Ordinal);
+
         public string? Problem { get; private set; }
 
         public void Record(JsonElement root, SceneObjects record)
@@ -112,7 +126,8 @@ public static class SceneObjectsJson
                 return;
             }
 
-            if (!root.TryGetProperty("SceneObjectsList", out var list) || list.ValueKind != JsonValueKind.Array)
+            var members = Index(root, RecordMembers, "the record");
+            if (!members.TryGetValue("SceneObjectsList", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 Problem = "\"SceneObjectsList\" is missing or not a list";
                 return;
@@ -126,28 +141,56 @@ public static class SceneObjectsJson
                     return;
                 }
 
+                var o = Index(e, ObjectMembers, "a board entry");
                 record.SceneObjectsList.Add(new SceneObject
                 {
-                    Type = Int(e, "Type"),
-                    Name = String(e, "Name"),
-                    Wave = Int(e, "Wave"),
-                    PositionX = Float(e, "PositionX"),
-                    PositionY = Float(e, "PositionY"),
+                    Type = Int(o, "Type"),
+                    Name = String(o, "Name"),
+                    Wave = Int(o, "Wave"),
+                    PositionX = Float(o, "PositionX"),
+                    PositionY = Float(o, "PositionY"),
                 });
             }
 
-            record.BallCount = Int(root, "BallCount");
-            record.BallSkills = Skills(root);
-            record.Level = Int(root, "Level");
-            record.level = Int(root, "level");
-            record.Exp = Int(root, "Exp");
-            record.TotleExp = Int(root, "TotleExp");
-            record.BallPositionX = Float(root, "BallPositionX");
+            record.BallCount = Int(members, "BallCount");
+            record.BallSkills = Skills(members);
+            record.Level = Int(members, "Level");
+            record.level = Int(members, "level");
+            record.Exp = Int(members, "Exp");
+            record.TotleExp = Int(members, "TotleExp");
+            record.BallPositionX = Float(members, "BallPositionX");
         }
 
-        private List<SkillInfo>? Skills(JsonElement root)
+        /// <summary>The members of <paramref name="e"/> by name, the first of a name given twice; anything else noted once per kind.</summary>
+        private Dictionary<string, JsonElement> Index(JsonElement e, string[] known, string where)
         {
-            if (!root.TryGetProperty("BallSkills", out var skills) || skills.ValueKind == JsonValueKind.Null)
+            var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var member in e.EnumerateObject())
+            {
+                if (Array.IndexOf(known, member.Name) < 0)
+                {
+                    Note($"{where} has a member \"{member.Name}\" the game does not write; ignored");
+                }
+                else if (!members.TryAdd(member.Name, member.Value))
+                {
+                    Note($"{where} gives \"{member.Name}\" twice; the first is taken");
+                }
+            }
+
+            return members;
+        }
+
+        private void Note(string note)
+        {
+            if (notes != null && _noted.Add(note))
+            {
+                notes.Add(note);
+            }
+        }
+
+        private List<SkillInfo>? Skills(Dictionary<string, JsonElement> root)
+        {
+            if (!root.TryGetValue("BallSkills", out var skills) || skills.ValueKind == JsonValueKind.Null)
             {
                 return null;
             }
@@ -167,24 +210,25 @@ public static class SceneObjectsJson
                     return null;
                 }
 
+                var s = Index(e, SkillMembers, "a skill entry");
                 result.Add(new SkillInfo
                 {
-                    Id = Int(e, "Id"),
-                    Name = String(e, "Name"),
-                    Desc = String(e, "Desc"),
-                    LevelInfoDesc = String(e, "LevelInfoDesc"),
-                    Level = Int(e, "Level"),
-                    Count = Int(e, "Count"),
-                    Damage = Int(e, "Damage"),
+                    Id = Int(s, "Id"),
+                    Name = String(s, "Name"),
+                    Desc = String(s, "Desc"),
+                    LevelInfoDesc = String(s, "LevelInfoDesc"),
+                    Level = Int(s, "Level"),
+                    Count = Int(s, "Count"),
+                    Damage = Int(s, "Damage"),
                 });
             }
 
             return result;
         }
 
-        private int Int(JsonElement e, string name)
+        private int Int(Dictionary<string, JsonElement> e, string name)
         {
-            if (e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i))
+            if (e.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i))
             {
                 return i;
             }
@@ -193,9 +237,9 @@ public static class SceneObjectsJson
             return 0;
         }
 
-        private float Float(JsonElement e, string name)
+        private float Float(Dictionary<string, JsonElement> e, string name)
         {
-            if (e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f))
+            if (e.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f))
             {
                 return f;
             }
@@ -204,9 +248,9 @@ public static class SceneObjectsJson
             return 0f;
         }
 
-        private string? String(JsonElement e, string name)
+        private string? String(Dictionary<string, JsonElement> e, string name)
         {
-            if (e.TryGetProperty(name, out var v) && v.ValueKind is (JsonValueKind.String or JsonValueKind.Null))
+            if (e.TryGetValue(name, out var v) && v.ValueKind is (JsonValueKind.String or JsonValueKind.Null))
             {
                 try
                 {

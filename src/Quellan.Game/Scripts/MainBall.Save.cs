@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Storage;
 
 namespace Quellan.Game;
 
@@ -9,8 +10,11 @@ public sealed partial class MainBall
     /// <summary>The settings-store key of the saved run.</summary>
     public const string SaveKey = "SceneObjects";
 
-    /// <summary>Where a saved text that could not be taken as it stood is kept, so nothing is lost.</summary>
+    /// <summary>Where the last saved text that could not be taken as it stood is kept, so nothing is lost.</summary>
     public const string CorruptSaveKey = "SceneObjects.corrupt";
+
+    /// <summary>Texts kept: the newest under <see cref="CorruptSaveKey"/>, older ones under that key with ".2", ".3" and so on.</summary>
+    public const int KeptCorruptSaves = 5;
 
     // Board entries of earlier saves, reused so that a save allocates little more than its text.
     private readonly Stack<SceneObject> _spareEntries = new();
@@ -117,14 +121,17 @@ public sealed partial class MainBall
         }
 
         var record = ReadSavedRun();
-        if (record is null || record.SceneObjectsList.Count == 0)
+        if (record is null)
         {
             ReCreateBall();
             return;
         }
 
         Vars.SceneObjects = record;
-        Vars.NewTurn = true;
+
+        // A run whose board came back empty keeps its balls, skills and turn; with no turn pending
+        // (Vars.NewTurn stays false) the start-up places a first row, as for a new run.
+        Vars.NewTurn = record.SceneObjectsList.Count > 0;
         HandleStatus();
     }
 
@@ -236,23 +243,54 @@ public sealed partial class MainBall
             return null;
         }
 
-        if (!SceneObjectsJson.TryRead(text, out var record, out var problem))
+        var changes = new List<string>();
+        if (!SceneObjectsJson.TryRead(text, out var record, out var problem, changes))
         {
-            store.SetString(CorruptSaveKey, text);
+            KeepAside(store, text);
             store.DeleteKey(SaveKey);
             store.Flush();
             Log.Warning($"The saved run could not be read ({problem}); a new run starts. The text is kept under \"{CorruptSaveKey}\".");
             return null;
         }
 
-        var changes = SavedRunRepair.Repair(record, Vars.Skills.Count);
+        changes.AddRange(SavedRunRepair.Repair(record, Vars.Skills.Count));
+
+        // Every turn end leaves at least its new row on the board.
+        if (record.SceneObjectsList.Count == 0)
+        {
+            changes.Add("no board object; the run goes on from a new first row");
+        }
         if (changes.Count > 0)
         {
-            store.SetString(CorruptSaveKey, text);
+            KeepAside(store, text);
             store.Flush();
             Log.Warning($"The saved run was repaired: {string.Join("; ", changes)}. The text as it was is kept under \"{CorruptSaveKey}\".");
         }
 
         return record;
     }
+
+    /// <summary>Keeps <paramref name="text"/> as the newest of the kept texts; the oldest beyond <see cref="KeptCorruptSaves"/> goes.</summary>
+    private static void KeepAside(ISettingsStore store, string text)
+    {
+        // The same text again (a repaired run reopened before its next save) is kept once.
+        if (store.GetString(CorruptSaveKey) == text)
+        {
+            return;
+        }
+
+        for (var n = KeptCorruptSaves; n > 1; n--)
+        {
+            var older = KeptKey(n - 1);
+            if (store.HasKey(older))
+            {
+                store.SetString(KeptKey(n), store.GetString(older));
+            }
+        }
+
+        store.SetString(CorruptSaveKey, text);
+    }
+
+    /// <summary>The key of the n-th newest kept text, 1 being <see cref="CorruptSaveKey"/>.</summary>
+    public static string KeptKey(int n) => n == 1 ? CorruptSaveKey : $"{CorruptSaveKey}.{n.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 }

@@ -46,6 +46,21 @@ public sealed class SaveBadInputTests : IDisposable
             g.Step();
             Assert.InRange(Assert.Single(g.Tagged("object")).GetComponent<BricksWave>()!.wave, 5, 3 * 60);
         }),
+        ["types the game does not know"] = (() => With(r => r.SceneObjectsList = [Typed(-1, 0), Typed(3, 1), Typed(int.MaxValue, 2)]), g =>
+            Assert.Equal(["brick", "brick", "brick"], g.Tagged("object").Select(SavedGames.Kind))),
+        ["a pickup turned into a brick"] = (() => With(r => r.SceneObjectsList = [Typed(SceneObject.BrickType, 0, "bonusBall(Clone)")]), g =>
+        {
+            Assert.Equal("brick", SavedGames.Kind(Assert.Single(g.Tagged("object"))));
+            Assert.Equal("brick(Clone)", Vars.SceneObjects.SceneObjectsList[0].Name);
+        }),
+        ["a pickup given hit points"] = (() => With(r => r.SceneObjectsList = [Typed(SceneObject.StarType, 0, "star(Clone)", wave: 40)]), g =>
+        {
+            Assert.Equal("star", SavedGames.Kind(Assert.Single(g.Tagged("object"))));
+            Assert.Equal(0, Vars.SceneObjects.SceneObjectsList[0].Wave);
+        }),
+        ["a key given twice"] = (() => Sound.Replace("\"level\":5,", "\"level\":5,\"level\":40,", StringComparison.Ordinal), _ => Assert.Equal(6, Vars.level)),
+        ["members the game does not write"] = (() => Sound.Replace("\"Wave\":25,", "\"Wave\":25,\"Colour\":\"red\",", StringComparison.Ordinal).Replace("\"Exp\":4,", "\"Exp\":4,\"Stars\":900,", StringComparison.Ordinal), _ =>
+            Assert.Equal((4, 2), (Vars.CurrentExp, Vars.SceneObjects.SceneObjectsList.Count))),
         ["far too many objects"] = (() => With(r => r.SceneObjectsList = [.. Enumerable.Range(0, 3000).Select(i => SavedGames.Brick(Board.Columns[i % 7], SaveRecords.Row(i % 5), 3))]), g =>
             Assert.Equal(7 * 5, g.Tagged("object").Count)),
     };
@@ -110,14 +125,60 @@ public sealed class SaveBadInputTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_save_with_no_object_left_after_repair_starts_a_fresh_run()
+    [Theory]
+    [InlineData("an empty board")]
+    [InlineData("no object left after repair")]
+    public void A_save_with_no_board_object_keeps_its_turn_balls_and_skills_and_places_a_first_row(string name)
     {
-        var store = SavedGames.StoreWith(With(r => r.SceneObjectsList = [SavedGames.Brick(0f, 1f, 5)]).Replace("\"PositionY\":1.0", "\"PositionY\":1e300", StringComparison.Ordinal));
+        var text = name == "an empty board"
+            ? With(r => (r.SceneObjectsList, r.BallSkills) = ([], [Skill(2, 3)]))
+            : With(r => (r.SceneObjectsList, r.BallSkills) = ([SavedGames.Brick(0f, 1f, 5)], [Skill(2, 3)])).Replace("\"PositionY\":1.0", "\"PositionY\":1e300", StringComparison.Ordinal);
+        var store = SavedGames.StoreWith(text);
         using var game = SavedGames.Open(store);
         Assert.False(Vars.NewTurn);
-        Assert.Equal((1, 2), (Vars.level, game.Tagged("ball").Count));
-        Assert.True(store.HasKey(MainBall.CorruptSaveKey));
+        Assert.Equal((6, 3, 2), (Vars.level, Vars.numberOfBalls, game.Tagged("ball").Count));
+        Assert.Equal([(2, 3)], Vars.BallSkills.Select(s => (s.Id, s.Level)));
+        Assert.NotEmpty(game.Tagged("object"));
+        Assert.Equal(text, store.GetString(MainBall.CorruptSaveKey));
+        Assert.Contains(_log.Messages(LogLevel.Warning), m => m.Contains("no board object", StringComparison.Ordinal));
+        game.PlayTurn();
+        Assert.Equal(7, Vars.level);
+    }
+
+    [Fact]
+    public void A_hand_written_save_in_plain_decimals_is_taken_as_play_wrote_it()
+    {
+        const string Text = "{\"SceneObjectsList\":[{\"Type\":2,\"Name\":\"brick(Clone)\",\"Wave\":25,\"PositionX\":-1.7,\"PositionY\":3.7},"
+            + "{\"Type\":0,\"Name\":\"bonusBall(Clone)\",\"Wave\":0,\"PositionX\":0.85,\"PositionY\":-0.55},"
+            + "{\"Type\":1,\"Name\":\"star(Clone)\",\"Wave\":0,\"PositionX\":2.55,\"PositionY\":-2.25}],"
+            + "\"BallCount\":3,\"BallSkills\":[],\"Level\":2,\"level\":5,\"Exp\":4,\"TotleExp\":30,\"BallPositionX\":0.85}";
+        var store = SavedGames.StoreWith(Text);
+        using var game = SavedGames.Open(store);
+        Assert.True(Vars.NewTurn);
+        Assert.Equal([("brick", SaveRecords.Row(1)), ("bonusBall", SaveRecords.Row(6)), ("star", SaveRecords.Row(8))], game.Objects().Select(o => (o.Kind, o.Y)));
+        Assert.False(store.HasKey(MainBall.CorruptSaveKey));
+        Assert.Empty(_log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Every_refused_or_repaired_save_is_kept_newest_first_and_the_oldest_goes()
+    {
+        var store = SavedGames.StoreWith("");
+        var texts = Enumerable.Range(0, MainBall.KeptCorruptSaves + 1).Select(i => i % 2 == 0 ? "not a run " + i : With(r => r.BallCount = -i)).ToList();
+        foreach (var text in texts)
+        {
+            store.SetString(MainBall.SaveKey, text);
+            using var game = SavedGames.Open(store);
+        }
+
+        // Opening a repaired run again before it is saved keeps no second copy.
+        using (SavedGames.Open(store))
+        {
+        }
+
+        var kept = Enumerable.Range(1, MainBall.KeptCorruptSaves).Select(n => store.GetString(MainBall.KeptKey(n)));
+        Assert.Equal(Enumerable.Reverse(texts).Take(MainBall.KeptCorruptSaves), kept);
+        Assert.False(store.HasKey(MainBall.KeptKey(MainBall.KeptCorruptSaves + 1)));
     }
 
     [Fact]
@@ -167,4 +228,7 @@ public sealed class SaveBadInputTests : IDisposable
     }
 
     private static SkillInfo Skill(int id, int level) => new() { Id = id, Level = level };
+
+    private static SceneObject Typed(int type, int column, string name = "brick(Clone)", int wave = 9) =>
+        new() { Type = type, Name = name, Wave = wave, PositionX = Board.Columns[column], PositionY = SaveRecords.Row(2) };
 }
