@@ -29,6 +29,9 @@ public sealed partial class ScreenLanguageTests
     /// <summary>Texts that are the same in every language.</summary>
     private static readonly HashSet<string> Neutral = ["Quellan", "Lv", "x"];
 
+    /// <summary>Where the unreadable settings were kept: a path, shown as it is in every language.</summary>
+    private const string KeptCopy = "/home/player/.config/Quellan/settings.json.unreadable";
+
     private readonly List<string> _faults = [];
 
     [Theory]
@@ -37,13 +40,15 @@ public sealed partial class ScreenLanguageTests
     [InlineData(2)]
     public void Every_screen_shows_only_the_chosen_language_and_no_empty_name(int language)
     {
-        var store = new MemorySettingsStore();
+        // A store that was restored from its backup and then refuses saves: both notices show.
+        var store = new NoticeStore { Recovery = new SettingsRecovery(SettingsRecoveryKind.RestoredFromBackup, KeptCopy) };
         store.SetInt("currentLanguage", language);
         store.SetInt("numberOfGames", 9); // the next play is the 10th game: a banner
         store.SetInt("bestScore", 57);
         using var game = GameSteps.NewGame(store: store);
         game.Step();
-        Read(game, "menu", language);
+        Assert.True(game.Scene.Find("recoveryNotice") is { ActiveInHierarchy: true });
+        Read(game, "menu with the settings notice", language);
 
         game.Press("mainMenu", "playButton"); // no consent yet
         Read(game, "consent reminder", language);
@@ -60,9 +65,12 @@ public sealed partial class ScreenLanguageTests
         Read(game, "share card", language);
         game.Press("rankingPanel", "closeButton");
 
+        store.SaveFailure = new SaveFailure(SaveFailureKind.DiskFull, "no space left on device");
         game.PressPlay();
+        game.Step();
         Assert.NotNull(game.BannerName());
-        Read(game, "play with the banner of the 10th game", language);
+        Assert.True(game.Scene.Find("saveNotice") is { ActiveInHierarchy: true });
+        Read(game, "play with the banner of the 10th game and the save notice", language);
         game.Seconds(2); // a video is cached: the offer shows its video button
 
         game.FireAt(80f);
@@ -177,7 +185,7 @@ public sealed partial class ScreenLanguageTests
     {
         if (o.GetComponent<Label>() is { Enabled: true } label)
         {
-            return TagPattern().Replace(label.Text, "");
+            return TagPattern().Replace(label.Text, "").Replace(KeptCopy, "", StringComparison.Ordinal);
         }
 
         return o.GetComponent<TextMesh>() is { Enabled: true } mesh ? mesh.Text : null;
@@ -253,4 +261,36 @@ public sealed partial class ScreenLanguageTests
 
     [GeneratedRegex("<[^>]*>")]
     private static partial Regex TagPattern();
+
+    /// <summary>Settings in memory whose recovery and save failure a test sets.</summary>
+    private sealed class NoticeStore : ISettingsStore
+    {
+        private readonly MemorySettingsStore _values = new();
+
+        public SettingsRecovery? Recovery { get; init; }
+
+        public SaveFailure? SaveFailure { get; set; }
+
+        public int FailedSaves => SaveFailure is null ? 0 : 1;
+
+        public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+
+        public void SetInt(string key, int value) => _values.SetInt(key, value);
+
+        public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+
+        public void SetFloat(string key, float value) => _values.SetFloat(key, value);
+
+        public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+
+        public void SetString(string key, string value) => _values.SetString(key, value);
+
+        public bool HasKey(string key) => _values.HasKey(key);
+
+        public void DeleteKey(string key) => _values.DeleteKey(key);
+
+        public void DeleteAll() => _values.DeleteAll();
+
+        public bool Flush() => SaveFailure is null;
+    }
 }
