@@ -40,20 +40,38 @@ public sealed class SaveFailureTests
     }
 
     [SmallDiskFact]
-    public void A_headless_run_on_a_full_disk_counts_its_failed_saves_and_exits_1()
+    public void A_headless_run_on_a_full_or_read_only_disk_plays_counts_its_failed_saves_and_exits_1()
     {
-        using var disk = new SmallDisk(256);
-        var dir = Path.Combine(disk.Root, "data");
-        Directory.CreateDirectory(dir);
-        disk.Fill();
+        foreach (var readOnly in new[] { false, true })
+        {
+            using var disk = new SmallDisk(256);
+            var dir = Path.Combine(disk.Root, "data");
+            Directory.CreateDirectory(dir);
+            var file = Path.Combine(dir, "settings.json");
+            File.WriteAllText(file, "{\"ints\":{\"bestScore\":9},\"floats\":{},\"strings\":{}}");
+            if (readOnly)
+            {
+                disk.ReadOnly(true);
+            }
+            else
+            {
+                disk.Fill();
+            }
 
-        var (code, output) = QuellanProcess.Run(["--headless", "--autoplay", "3", "--seed", "2", "--data-dir", dir]);
+            var (code, output) = QuellanProcess.Run(["--headless", "--autoplay", "3", "--seed", "2", "--data-dir", dir]);
 
-        Assert.Equal(1, code);
-        var summary = output.Split('\n').Single(l => l.StartsWith('{'));
-        using var json = JsonDocument.Parse(summary);
-        Assert.InRange(json.RootElement.GetProperty("saveFailures").GetInt32(), 3, int.MaxValue);
-        Assert.DoesNotContain("Run saved", output, StringComparison.Ordinal);
-        Assert.Contains("No space left on device", output, StringComparison.Ordinal);
+            Assert.True(code == 1, output);
+            var summary = output.Split('\n').Single(l => l.StartsWith('{'));
+            using var json = JsonDocument.Parse(summary);
+            Assert.Equal(3, json.RootElement.GetProperty("turns").GetInt32());
+            Assert.InRange(json.RootElement.GetProperty("saveFailures").GetInt32(), 3, int.MaxValue);
+            Assert.DoesNotContain("Run saved", output, StringComparison.Ordinal);
+            Assert.Contains(readOnly ? "Read-only file system" : "No space left on device", output, StringComparison.Ordinal);
+            Assert.Equal("{\"ints\":{\"bestScore\":9},\"floats\":{},\"strings\":{}}", File.ReadAllText(file));
+            if (readOnly)
+            {
+                disk.ReadOnly(false);
+            }
+        }
     }
 }

@@ -196,7 +196,10 @@ public sealed class DataFolder : IDisposable
             // A folder that cannot be written: a lock file left there by an earlier start still locks it.
             try
             {
-                return new DataFolder(full, File.Exists(path) ? OpenLocked(path, FileAccess.Read) : null);
+                if (File.Exists(path))
+                {
+                    return new DataFolder(full, OpenLocked(path, FileAccess.Read));
+                }
             }
             catch (IOException again) when (IsLocked(again))
             {

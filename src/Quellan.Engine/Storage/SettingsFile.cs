@@ -34,10 +34,7 @@ internal sealed class SettingsFile
         recovery = null;
 
         // A temp file left by a killed save never replaced anything, so the files it was meant to replace are intact.
-        if (File.Exists(TempPath))
-        {
-            File.Delete(TempPath);
-        }
+        TryDelete(TempPath);
 
         var values = TryLoad(FilePath, out var keptCopy);
         if (values != null)
@@ -103,7 +100,7 @@ internal sealed class SettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left for the next start, which removes it before reading.
+            // A folder that cannot be written; the next start that can write removes it.
         }
     }
 
