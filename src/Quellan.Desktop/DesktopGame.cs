@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Quellan.Desktop.Input;
+using Quellan.Desktop.Platform;
 using Quellan.Desktop.Rendering;
 using Quellan.Desktop.Text;
 using Quellan.Engine;
@@ -11,7 +12,8 @@ namespace Quellan.Desktop;
 
 /// <summary>
 /// The window and its loop: each tick feeds the pointer, keys and gamepad, runs one engine frame, then
-/// draws the scene letterboxed into the window. F11 toggles full screen. The game's target frame rate and vsync
+/// draws the scene letterboxed into the window. F11 toggles full screen. A normal run (not a counted one)
+/// keeps a minimum size and brings back the size, place and full screen the player left it in. The game's target frame rate and vsync
 /// settings (<see cref="GameClock"/>) are applied as the game changes them. The game's font becomes the
 /// runtime's default font if it is not already.
 /// </summary>
@@ -27,9 +29,11 @@ public sealed class DesktopGame : Game
     private readonly PointerReader _pointer = new();
     private readonly KeyReader _keys = new();
     private readonly int? _frameLimit;
+    private readonly WindowPlacement? _savedPlacement;
     private SceneRenderer? _renderer;
     private KeyboardState _lastKeys;
     private Point _windowedSize;
+    private Point _windowedPosition;
     private int _framesRun;
     private int _appliedFrameRate;
     private bool _applying;
@@ -42,12 +46,18 @@ public sealed class DesktopGame : Game
         _options = options ?? new DesktopOptions();
         _passes = passes;
         _frameLimit = _options.Frames ?? (_options.ScreenshotPath is null ? null : 1);
-        _windowedSize = new Point(_options.Width, _options.Height);
+
+        // Counted runs draw the same pictures wherever they run: they open at the size asked for.
+        _savedPlacement = RemembersWindow ? WindowPlacement.Load(runtime.Store) : null;
+        var size = _savedPlacement is { } saved
+            ? new Point(Math.Max(saved.Width, WindowPlacement.Minimum.X), Math.Max(saved.Height, WindowPlacement.Minimum.Y))
+            : new Point(_options.Width, _options.Height);
+        _windowedSize = size;
 
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = _options.Width,
-            PreferredBackBufferHeight = _options.Height,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
             SynchronizeWithVerticalRetrace = _options.VSync && _frameLimit is null,
@@ -58,6 +68,7 @@ public sealed class DesktopGame : Game
         Window.Title = DesktopOptions.WindowTitle;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
+        runtime.Quit = Exit;
 
         // Counted runs step a fixed 1/60 s as fast as they can; a normal run paces itself to the target rate.
         IsFixedTimeStep = _frameLimit is null;
@@ -68,6 +79,8 @@ public sealed class DesktopGame : Game
     public int ExitCode { get; private set; }
 
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The renderer exists once the window is up.");
+
+    private bool RemembersWindow => _frameLimit is null;
 
     /// <summary>Where the design sits in the window now.</summary>
     public Letterbox Letterbox
@@ -82,6 +95,17 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (_options.Icon is { } icon)
+        {
+            SdlWindow.SetIcon(Window.Handle, icon);
+        }
+
+        if (RemembersWindow)
+        {
+            SdlWindow.SetMinimumSize(Window.Handle, WindowPlacement.Minimum.X, WindowPlacement.Minimum.Y);
+            RestorePlacement();
+        }
+
         Window.ClientSizeChanged += OnClientSizeChanged;
         UpdateScreen();
         _runtime.LoadScene(_startScene);
@@ -118,10 +142,21 @@ public sealed class DesktopGame : Game
         }
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        RememberPlacement();
+        base.OnExiting(sender, args);
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
+            if (_runtime.Quit == Exit)
+            {
+                _runtime.Quit = null;
+            }
+
             _renderer?.Dispose();
             _renderer = null;
         }
@@ -173,6 +208,7 @@ public sealed class DesktopGame : Game
             if (_graphics.IsFullScreen)
             {
                 _graphics.IsFullScreen = false;
+                Window.Position = _windowedPosition;
                 _graphics.PreferredBackBufferWidth = _windowedSize.X;
                 _graphics.PreferredBackBufferHeight = _windowedSize.Y;
             }
@@ -180,6 +216,7 @@ public sealed class DesktopGame : Game
             {
                 var pp = GraphicsDevice.PresentationParameters;
                 _windowedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+                _windowedPosition = Window.Position;
                 var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _graphics.IsFullScreen = true;
                 _graphics.PreferredBackBufferWidth = display.Width;
@@ -192,6 +229,64 @@ public sealed class DesktopGame : Game
         {
             _applying = false;
         }
+
+        RememberPlacement();
+    }
+
+    /// <summary>Puts the window where the player left it, fitted to the displays there are now.</summary>
+    private void RestorePlacement()
+    {
+        _windowedPosition = Window.Position;
+        if (_savedPlacement is not { } saved)
+        {
+            return;
+        }
+
+        var fitted = saved.FitTo(SdlWindow.Displays());
+        if (fitted.Width != _windowedSize.X || fitted.Height != _windowedSize.Y)
+        {
+            _windowedSize = new Point(fitted.Width, fitted.Height);
+            _applying = true;
+            try
+            {
+                _graphics.PreferredBackBufferWidth = fitted.Width;
+                _graphics.PreferredBackBufferHeight = fitted.Height;
+                _graphics.ApplyChanges();
+            }
+            finally
+            {
+                _applying = false;
+            }
+        }
+
+        if (fitted.HasPosition)
+        {
+            Window.Position = new Point(fitted.X, fitted.Y);
+            _windowedPosition = Window.Position;
+        }
+
+        if (fitted.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    private void RememberPlacement()
+    {
+        if (!RemembersWindow)
+        {
+            return;
+        }
+
+        var full = _graphics.IsFullScreen;
+        if (!full)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            _windowedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+            _windowedPosition = Window.Position;
+        }
+
+        new WindowPlacement(_windowedSize.X, _windowedSize.Y, _windowedPosition.X, _windowedPosition.Y, HasPosition: true, full).Save(_runtime.Store);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -1,3 +1,5 @@
+using Quellan.Engine.Rendering;
+
 namespace Quellan.Desktop;
 
 /// <summary>How the window opens and how long it runs.</summary>
@@ -11,6 +13,9 @@ public sealed class DesktopOptions
     public int Height { get; init; } = 960;
 
     public bool VSync { get; init; }
+
+    /// <summary>The window's icon (straight-alpha RGBA); null leaves the system's.</summary>
+    public Image? Icon { get; init; }
 
     /// <summary>
     /// Run this many frames, then exit; null runs until the window closes. Runs with a frame count step

@@ -20,6 +20,9 @@ public static class Launcher
     /// <summary>Another running copy uses the data folder.</summary>
     public const int ExitFolderInUse = 3;
 
+    /// <summary>The window icon's size: what window managers show in task bars and switchers.</summary>
+    private const int WindowIconPixels = 64;
+
     /// <returns>The process exit code.</returns>
     public static int Run(LaunchOptions options, GameSetup setup)
     {
@@ -104,7 +107,13 @@ public static class Launcher
         runtime.OpenUrl = SystemBrowser.Default.TryOpen;
         try
         {
-            var desktop = new DesktopOptions { VSync = options.VSync, Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+            var desktop = new DesktopOptions
+            {
+                VSync = options.VSync,
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                Icon = Game.Content.WindowIcon.Draw(WindowIconPixels),
+            };
             using var game = new DesktopGame(runtime, setup(runtime), desktop);
             using var exitOnCancel = cancel.Register(game.Exit);
             game.Run();

@@ -119,6 +119,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Asked to open a page in the system browser; the backend sets it (null: nothing opens).</summary>
     public Func<Uri, bool>? OpenUrl { get; set; }
 
+    /// <summary>Asked to close the game (the quit control); the backend sets it (null: nothing closes).</summary>
+    public Action? Quit { get; set; }
+
     /// <summary>Raised at the end of every frame, after destroys and scene loads.</summary>
     public event Action? FrameEnded;
 

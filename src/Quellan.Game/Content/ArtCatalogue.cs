@@ -105,6 +105,7 @@ internal static class ArtCatalogue
             ("icon_soundOff", IconArt.SoundOff), ("icon_speedUp", IconArt.SpeedUp), ("icon_close", IconArt.Close),
             ("icon_home", IconArt.Home), ("icon_restart", IconArt.Restart), ("icon_shop", IconArt.Shop),
             ("icon_lock", IconArt.Lock), ("icon_trophy", IconArt.Trophy), ("icon_starCoin", IconArt.StarCoin),
+            ("icon_quit", IconArt.Quit),
         ];
         foreach (var (name, draw) in icons)
         {

@@ -28,6 +28,9 @@ internal static class IconArt
         Shape.Polyline(11f, new(24f, 26f), new(46f, 50f), new(24f, 74f))
             .Union(Shape.Polyline(11f, new(54f, 26f), new(76f, 50f), new(54f, 74f))));
 
+    /// <summary>The power sign: a ring open at the top with a bar through the gap.</summary>
+    public static void Quit(Canvas c) => Glyph(c, Shape.Arc(50f, 54f, 26f, -60f, 240f, 11f).Union(Shape.Segment(50f, 18f, 50f, 50f, 11f)));
+
     public static void Close(Canvas c) => Glyph(c, Shape.Segment(27f, 27f, 73f, 73f, 13f).Union(Shape.Segment(73f, 27f, 27f, 73f, 13f)));
 
     public static void Home(Canvas c)

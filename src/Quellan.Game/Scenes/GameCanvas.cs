@@ -38,6 +38,7 @@ public static class GameCanvas
         var o = scene.CreateObject("Canvas");
         o.AddComponent<Canvas>();
         var menus = o.AddComponent<Menus>();
+        o.AddComponent<FocusPause>().menus = menus;
         var banner = o.AddComponent<AchievementUnlocked>();
         banner.Enabled = false;
         var language = o.AddComponent<ChangeLanguage>();
@@ -129,6 +130,7 @@ public static class GameCanvas
 
         ui.Button("playButton", t, Centre, new Vector2(0f, -120f), new Vector2(620f, 180f), UiFactory.Green, "开始游戏", menus.StartTheGame, "icon_play", 70f).AddShortcuts(UiFactory.MainKeys);
         ui.Button("achievementsButton", t, Centre, new Vector2(-160f, -340f), new Vector2(300f, 130f), UiFactory.Gold, "成就", menus.AchievementsMenu, "icon_trophy", 48f);
+        ui.IconButton("quitButton", t, new Vector2(0f, 1f), new Vector2(95f, -225f), 110f, new Color(0.36f, 0.38f, 0.52f, 1f), "icon_quit", menus.QuitGame);
         ui.Button("shopButton", t, Centre, new Vector2(160f, -340f), new Vector2(300f, 130f), UiFactory.Blue, "商店", menus.BallsShop, "icon_shop", 48f);
 
         // Consent: the toggle, and the sentence with its link to the policy.

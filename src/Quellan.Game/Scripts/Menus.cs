@@ -230,6 +230,13 @@ public sealed partial class Menus : Component
         Reload();
     }
 
+    /// <summary>The main menu's quit control: every counter and the run are already in the store, which is written as the game closes.</summary>
+    public void QuitGame()
+    {
+        buttonClickSound?.Play();
+        Runtime.Quit?.Invoke();
+    }
+
     /// <summary>Resets the turn state; kept for tools, nothing in the game calls it.</summary>
     public void ResetVariables()
     {
