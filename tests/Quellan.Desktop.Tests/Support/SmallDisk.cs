@@ -11,7 +11,15 @@ public sealed class SmallDisk : IDisposable
     public SmallDisk(int kilobytes)
     {
         Root = Directory.CreateTempSubdirectory("quellan-disk-").FullName;
-        Mount("-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Root);
+        try
+        {
+            Mount("-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Root);
+        }
+        catch
+        {
+            Directory.Delete(Root);
+            throw;
+        }
     }
 
     public string Root { get; }
@@ -65,14 +73,34 @@ public sealed class SmallDisk : IDisposable
     }
 }
 
-/// <summary>A test on a <see cref="SmallDisk"/>: it runs as root on Linux and is skipped, saying why, elsewhere.</summary>
+/// <summary>A test on a <see cref="SmallDisk"/>: it runs where a tmpfs can be mounted (root on Linux, in a container with the right to mount) and is skipped, saying why, elsewhere.</summary>
 public sealed class SmallDiskFactAttribute : FactAttribute
 {
+    private static readonly Lazy<string?> WhyNot = new(Probe);
+
     public SmallDiskFactAttribute()
+    {
+        if (WhyNot.Value is { } why)
+        {
+            Skip = $"Needs to mount a small tmpfs that can be filled and made read-only: {why}";
+        }
+    }
+
+    private static string? Probe()
     {
         if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess)
         {
-            Skip = "Needs root on Linux, to mount a small tmpfs that can be filled and made read-only (CI runs as root).";
+            return "that takes root on Linux.";
+        }
+
+        try
+        {
+            using var disk = new SmallDisk(64);
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            return e.Message;
         }
     }
 }
