@@ -1,8 +1,8 @@
-using Image = Quellan.Engine.UI.Image;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Storage;
 using Quellan.Engine.UI;
+using Image = Quellan.Engine.UI.Image;
 
 namespace Quellan.Game;
 
