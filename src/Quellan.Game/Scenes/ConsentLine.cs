@@ -5,7 +5,7 @@ using Quellan.Engine.UI;
 
 namespace Quellan.Game;
 
-/// <summary>The consent line beside the toggle: a light strip with the sentence, whose "privacy policy" link opens the policy page.</summary>
+/// <summary>The consent line beside the toggle: a light strip with the sentence, whose "privacy policy" link opens the policy page and whose rest ticks the box.</summary>
 public static class ConsentLine
 {
     public const string PrivacyTarget = "privacy";
@@ -17,9 +17,13 @@ public static class ConsentLine
     {
         // The strip is centred on the screen, however the row is placed.
         var strip = ui.Rect("strip", consent.Transform, new Vector2(0.5f, 0.5f), new Vector2(-consent.AnchoredPosition.X, 0f), consent.SizeDelta);
-        ui.Image(strip, "ui_pill", new Color(0.95f, 0.96f, 1f, 0.96f));
+        ui.Image(strip, "ui_pill", new Color(0.95f, 0.96f, 1f, 0.96f), raycast: true);
+
+        // The whole line is the toggle's: a tap on the strip or the sentence, off the link, ticks the box.
+        strip.GameObject.AddComponent<Button>().OnClick.AddListener(menus.ToggleConsent);
         var rt = ui.Rect("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(470f, 0f), new Vector2(700f, 80f));
-        var text = rt.GameObject.AddComponent<HyperlinkText>();
+        var text = rt.GameObject.AddComponent<ConsentSentence>();
+        text.onTextClick = menus.ToggleConsent;
         text.Text = Sentence;
         text.FontSize = 42f;
         text.Color = UiFactory.Ink;

@@ -128,7 +128,16 @@ public static class GameCanvas
         ui.Image(starIcon, "icon_starCoin", Color.White);
         menus.numberOfStarsMainMenu = ui.Label("numberOfStarsMainMenu", t, Top, new Vector2(60f, -700f), new Vector2(160f, 70f), "0", 50f, Color.White, TextAnchor.MiddleLeft, bold: true);
 
-        ui.Button("playButton", t, Centre, new Vector2(0f, -120f), new Vector2(620f, 180f), UiFactory.Green, "开始游戏", menus.StartTheGame, "icon_play", 70f).AddShortcuts(UiFactory.MainKeys);
+        var play = ui.Button("playButton", t, Centre, new Vector2(0f, -120f), new Vector2(620f, 180f), UiFactory.Green, "开始游戏", menus.StartTheGame, "icon_play", 70f);
+        play.AddShortcuts(UiFactory.MainKeys);
+
+        // A tag on the button's top edge while a saved run waits for it.
+        var resume = ui.Rect("resumeTag", play.Transform, Top, new Vector2(0f, 4f), new Vector2(460f, 64f));
+        ui.Image(resume, "ui_pill", UiFactory.Gold);
+        var hint = play.GameObject.AddComponent<ResumeHint>();
+        hint.tag = resume.GameObject;
+        hint.text = ui.Label(ui.Fill("text", resume.Transform), "", 38f, UiFactory.Ink, bold: true);
+        resume.GameObject.SetActive(false);
         ui.Button("achievementsButton", t, Centre, new Vector2(-160f, -340f), new Vector2(300f, 130f), UiFactory.Gold, "成就", menus.AchievementsMenu, "icon_trophy", 48f);
         ui.IconButton("quitButton", t, new Vector2(0f, 1f), new Vector2(95f, -225f), 110f, new Color(0.36f, 0.38f, 0.52f, 1f), "icon_quit", menus.QuitGame);
         ui.Button("shopButton", t, Centre, new Vector2(160f, -340f), new Vector2(300f, 130f), UiFactory.Blue, "商店", menus.BallsShop, "icon_shop", 48f);
@@ -148,6 +157,14 @@ public static class GameCanvas
         ui.Label(ui.Fill("text", toast.Transform), "请先阅读并同意隐私政策", 42f, Color.White);
         toast.GameObject.SetActive(false);
         menus.Toast = toast.GameObject;
+
+        // Where no browser takes the policy page, its address stays here until tapped.
+        var notice = ui.Rect("linkNotice", t, new Vector2(0.5f, 0f), new Vector2(0f, 1080f), new Vector2(960f, 150f));
+        ui.Image(notice, "ui_pill", new Color(0.1f, 0.1f, 0.16f, 0.95f), raycast: true);
+        notice.GameObject.AddComponent<Button>().OnClick.AddListener(menus.HideLinkNotice);
+        menus.linkNoticeText = ui.Label(ui.Fill("text", notice.Transform, 30f, 10f, 30f, 10f), "", 38f, Color.White);
+        notice.GameObject.SetActive(false);
+        menus.linkNotice = notice.GameObject;
     }
 
     /// <summary>The notices of the settings store: below the top bar in play, above the consent line on the main menu.</summary>
@@ -236,6 +253,9 @@ public static class GameCanvas
             item.SkillIcon = ui.Image(icon, "skill_plainBall", Color.White);
             item.SkillName = ui.Label("SkillName", rt.Transform, new Vector2(0f, 0.5f), new Vector2(470f, 40f), new Vector2(540f, 70f), "", 50f, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
             item.SkillDesc = ui.Label("SkillDesc", rt.Transform, new Vector2(0f, 0.5f), new Vector2(470f, -35f), new Vector2(540f, 90f), "", 34f, new Color(0.3f, 0.33f, 0.45f, 1f), TextAnchor.UpperLeft);
+            var badge = ui.Rect("levelBadge", rt.Transform, new Vector2(1f, 1f), new Vector2(-130f, -4f), new Vector2(210f, 56f));
+            ui.Image(badge, "ui_pill", UiFactory.Purple);
+            item.SkillLevel = ui.Label(ui.Fill("text", badge.Transform), "", 34f, Color.White, bold: true);
             menus.SkillItems.Add(item);
         }
 

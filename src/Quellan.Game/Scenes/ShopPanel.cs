@@ -44,6 +44,7 @@ internal static class ShopPanel
         close.AddShortcuts(UiFactory.MainKeys);
 
         var shopComponent = shop.AddComponent<ChangeBall>();
+        shop.AddComponent<RefusedPrice>();
         shopComponent.numberOfStars = balance.GameObject;
 
         // The fitter sizes the rows from the grid's width when the shop first opens.

@@ -8,14 +8,18 @@ namespace Quellan.Game;
 
 /// <summary>
 /// The shop: every skin button runs <see cref="ChangeBallColorAndSpirte"/>, which buys the pressed skin with
-/// stars or, when it is owned, wears it. Buttons of owned skins lose their price; all are dimmed but the
-/// one pressed last.
+/// stars or, when it is owned, wears it. Buttons of owned skins lose their price; a price the balance
+/// cannot pay is greyed and shakes when pressed; all buttons are dimmed but the one pressed last.
 /// </summary>
 public sealed class ChangeBall : Component
 {
     public const string ButtonTag = "ballColorsUI";
 
     private static readonly Color Dimmed = Color.White.WithAlpha(0.2f);
+
+    /// <summary>A price the balance covers, and one it does not.</summary>
+    public static readonly Color Affordable = new(1f, 0.77f, 0.2f, 1f);
+    public static readonly Color Unaffordable = new(0.62f, 0.64f, 0.74f, 0.7f);
 
     /// <summary>The object whose label shows the star balance on the shop panel.</summary>
     public GameObject? numberOfStars;
@@ -53,6 +57,11 @@ public sealed class ChangeBall : Component
             if (stars < price)
             {
                 PlaySound("deniedSound");
+                if (Runtime.UI.CurrentSelected?.Transform.Find("price")?.GameObject.GetComponent<Label>() is { } label)
+                {
+                    GetComponent<RefusedPrice>()?.Play(label);
+                }
+
                 return;
             }
 
@@ -101,6 +110,7 @@ public sealed class ChangeBall : Component
             button.GetComponent<Image>()?.Color = Dimmed;
         }
 
+        ShowPrices(_buttons);
         _buttons.Clear();
         if (allOwned && store.GetInt("allBallsUnlocked") != 1)
         {
@@ -109,9 +119,38 @@ public sealed class ChangeBall : Component
         }
     }
 
+    /// <summary>Greys every price the balance cannot pay and fades its coin.</summary>
+    private void ShowPrices(List<GameObject> buttons)
+    {
+        var stars = Runtime.Store.GetInt("numberOfStars");
+        foreach (var button in buttons)
+        {
+            ShowAffordable(button, stars >= PriceOf(button.Name));
+        }
+    }
+
+    private void ShowAffordable(GameObject button, bool affordable)
+    {
+        if (button.Transform.Find("price")?.GameObject.GetComponent<Label>() is { } price && !ReferenceEquals(GetComponent<RefusedPrice>()?.Shaking, price))
+        {
+            price.Color = affordable ? Affordable : Unaffordable;
+        }
+
+        button.Transform.Find("star")?.GameObject.GetComponent<Image>()?.Color = affordable ? Color.White : Color.White.WithAlpha(0.45f);
+    }
+
     public void MarkSelectedBall() => Runtime.UI.CurrentSelected?.GetComponent<Image>()?.Color = Color.White;
 
     protected override void Start() => UpdateUI();
+
+    // The panel draws in the frame it opens, before Start: its prices must already say what the stars buy.
+    protected override void OnEnable()
+    {
+        _buttons.Clear();
+        Scene.FindGameObjectsWithTag(ButtonTag, _buttons);
+        ShowPrices(_buttons);
+        _buttons.Clear();
+    }
 
     private void PlaySound(string name) => Scene.FindIncludingInactive(name)?.GetComponent<AudioSource>()?.Play();
 }

@@ -41,6 +41,8 @@ public sealed partial class Menus
                     card.SkillName?.Text = TranslationTable.SkillName(s, language);
                     card.SkillDesc?.Text = TranslationTable.SkillCard(s, offer.Level, language);
                     card.SkillIcon?.Sprite = s.Icon;
+                    card.SkillLevel?.Text = SkillItem.LevelBadge(offer.Level, language);
+                    card.SkillLevel?.Transform.Parent?.GameObject.SetActive(true);
                     card.GameObject.SetActive(true);
                 }
                 else
@@ -59,6 +61,7 @@ public sealed partial class Menus
                     card.SkillName?.Text = TranslationTable.Text(TranslationTable.whiteBallNameTranslate, language);
                     card.SkillDesc?.Text = TranslationTable.Text(TranslationTable.whiteBallDescTranslate, language);
                     card.SkillIcon?.Sprite = NormalBallIcon;
+                    card.SkillLevel?.Transform.Parent?.GameObject.SetActive(false);
                 }
 
                 card.GameObject.SetActive(k == 0);

@@ -58,6 +58,7 @@ public sealed partial class Menus : Component
     {
         if (readLinked is { IsOn: false })
         {
+            HideLinkNotice();
             Toast?.SetActive(true);
             StopRoutine(_toastRoutine);
             _toastRoutine = StartRoutine(hideToast());
@@ -109,10 +110,20 @@ public sealed partial class Menus : Component
     {
         var language = Runtime.Store.GetInt(ChangeLanguage.LanguageKey);
         linkNoticeText?.Text = TranslationTable.Text(TranslationTable.linkNoticeTranslate, language) + "\n" + address;
+        Toast?.SetActive(false);
         linkNotice?.SetActive(true);
     }
 
     public void HideLinkNotice() => linkNotice?.SetActive(false);
+
+    /// <summary>A tap on the consent sentence or its strip: the box changes as if it had been tapped itself.</summary>
+    public void ToggleConsent()
+    {
+        if (readLinked is not null)
+        {
+            readLinked.IsOn = !readLinked.IsOn;
+        }
+    }
 
     public void AchievementsMenu()
     {

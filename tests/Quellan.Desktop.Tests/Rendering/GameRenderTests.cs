@@ -201,4 +201,58 @@ public class GameRenderTests
         });
         ImageComparison.AssertMatchesGolden(frame, $"game-over-{language}.png");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_main_menu_with_a_saved_run_and_no_browser_draws_as_its_golden_image(int language)
+    {
+        var frame = Draw(LongRun(language), game =>
+        {
+            game.Runtime.OpenUrl = _ => false;
+            game.Step(30);
+            game.Menus.GotoLink();
+            game.Step(2);
+        });
+        ImageComparison.AssertMatchesGolden(frame, $"main-menu-resume-{language}.png");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_offer_of_a_new_skill_and_two_upgrades_draws_as_its_golden_image(int language)
+    {
+        var store = Store(language);
+        store.SetInt("readLink", 1);
+        var frame = Draw(store, game =>
+        {
+            game.Press("mainMenu", "playButton");
+            game.Step(30);
+            game.Menus.ShowUpgradeMenu(
+            [
+                new SkillInfo { Id = WeaponTemplates.KnifeId, Level = 1 },
+                new SkillInfo { Id = WeaponTemplates.KnifeId, Level = 3 },
+                new SkillInfo { Id = WeaponTemplates.RingOfFireId, Level = 10 },
+            ]);
+            game.Step(2);
+        });
+        ImageComparison.AssertMatchesGolden(frame, $"offer-{language}.png");
+    }
+
+    [Fact]
+    public void A_refused_purchase_draws_its_price_flashing_as_its_golden_image()
+    {
+        var store = Store(0);
+        store.SetInt("numberOfStars", 300);
+        var frame = Draw(store, game =>
+        {
+            game.Press("mainMenu", "shopButton");
+            game.Step();
+            game.Press("ballsShop", "golf");
+            game.Step(4);
+        });
+        ImageComparison.AssertMatchesGolden(frame, "shop-refused.png");
+    }
 }
