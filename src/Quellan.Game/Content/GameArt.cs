@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
 using Quellan.Engine.Caching;
@@ -63,14 +62,16 @@ public sealed class GameArt
     public static readonly IReadOnlyList<string> BallNames =
         ["ball", "ball_football", "ball_basketball", "ball_golf", "ball_beachVolleyball", "ball_volleyball", "ball_tennis"];
 
-    private readonly FrozenDictionary<string, Sprite> _sprites;
-    private readonly FrozenDictionary<string, SliceBorder> _borders;
+    // Plain dictionaries: the scene looks each name up a few times while it builds, which never repays
+    // the set-up of a frozen one at start-up.
+    private readonly Dictionary<string, Sprite> _sprites;
+    private readonly Dictionary<string, SliceBorder> _borders;
 
     private GameArt(List<string> names, Dictionary<string, Sprite> sprites, Dictionary<string, SliceBorder> borders, List<Image> pages)
     {
         Names = names;
-        _sprites = sprites.ToFrozenDictionary(StringComparer.Ordinal);
-        _borders = borders.ToFrozenDictionary(StringComparer.Ordinal);
+        _sprites = sprites;
+        _borders = borders;
         Pages = pages;
         BallSprites = BallNames.Select(Get).ToArray();
     }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Collections.Frozen;
 using System.Runtime.InteropServices;
 using Quellan.Engine.Caching;
 using Quellan.Engine.Audio;
@@ -42,9 +41,9 @@ public sealed class GameSounds
 
     private const string CacheEntry = "sounds";
 
-    private readonly FrozenDictionary<string, AudioClip> _clips;
+    private readonly Dictionary<string, AudioClip> _clips;
 
-    private GameSounds(Dictionary<string, AudioClip> clips) => _clips = clips.ToFrozenDictionary(StringComparer.Ordinal);
+    private GameSounds(Dictionary<string, AudioClip> clips) => _clips = clips;
 
     /// <summary>
     /// Synthesises every clip, or reads them from <paramref name="cache"/> when it holds clips made by this
@@ -66,7 +65,7 @@ public sealed class GameSounds
             cache?.Write(CacheEntry, key, Pack(clips));
         }
 
-        return new GameSounds(makers.Select((m, i) => (m.Name, Clip: clips[i])).ToDictionary(x => x.Name, x => x.Clip));
+        return new GameSounds(makers.Select((m, i) => (m.Name, Clip: clips[i])).ToDictionary(x => x.Name, x => x.Clip, StringComparer.Ordinal));
 
         AudioClip[]? Unpack(byte[] stored, int count)
         {
