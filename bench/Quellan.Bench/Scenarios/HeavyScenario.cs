@@ -112,6 +112,7 @@ public sealed class HeavyScenario : IScenario
         var totals = new double[frames];
         long quads = 0;
         long uploadBytes = 0;
+        var filled = 0.0;
         var areas = new int[frames];
         var areaList = new List<DamageArea>(4096);
         var hits = 0L;
@@ -134,6 +135,7 @@ public sealed class HeavyScenario : IScenario
             totals[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             quads += view.Quads.QuadCount;
             uploadBytes += view.Quads.UploadBytes;
+            filled += view.Quads.FilledPixels / (BoardView.Width * BoardView.Height);
 
             // Counting is left out of the allocation figure: it is the benchmark's, not the game's.
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -163,7 +165,7 @@ public sealed class HeavyScenario : IScenario
         Array.Sort(totals);
         Array.Sort(areas);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0}"));
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames:0.00} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0}"));
     }
 
     private static Rigidbody2D[] SetUp(HeadlessGame game)
@@ -302,8 +304,8 @@ public sealed class HeavyScenario : IScenario
 /// <summary>The renderer drawing the board into an offscreen target the size of the default window.</summary>
 internal sealed class BoardView : IDisposable
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    public const int Width = 540;
+    public const int Height = 960;
 
     private readonly OffscreenDevice _device = new();
     private readonly SceneRenderer _renderer;

@@ -51,6 +51,7 @@ public sealed class RenderBenchmark
         var cpu = 0.0;
         long quads = 0;
         long uploadBytes = 0;
+        var filled = 0.0;
         long allocated = 0;
         long drawCalls = 0;
         var world = Pass<WorldPass>(renderer);
@@ -70,6 +71,7 @@ public sealed class RenderBenchmark
             cpu += ThreadCpuClock.Now() - start;
             quads += renderer.Context.Quads.QuadCount;
             uploadBytes += renderer.Context.Quads.UploadBytes;
+            filled += renderer.Context.Quads.FilledPixels;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             drawCalls += device.Device.Metrics.DrawCount - calls;
             sprites = world.LastSpriteCount;
@@ -83,7 +85,7 @@ public sealed class RenderBenchmark
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} sprites={sprites} texts={(BrickRows * BrickColumns) + DamageNumbers} glyphs={glyphs} ui_graphics={uiGraphics} ui_glyphs={uiGlyphs} frames={frames} clock={ThreadCpuClock.Kind}"));
+            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames / (target.Width * target.Height):F2} sprites={sprites} texts={(BrickRows * BrickColumns) + DamageNumbers} glyphs={glyphs} ui_graphics={uiGraphics} ui_glyphs={uiGlyphs} frames={frames} clock={ThreadCpuClock.Kind}"));
     }
 
     private static T Pass<T>(SceneRenderer renderer)

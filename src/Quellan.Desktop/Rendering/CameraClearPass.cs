@@ -2,12 +2,15 @@ using Microsoft.Xna.Framework;
 
 namespace Quellan.Desktop.Rendering;
 
-/// <summary>Fills the camera's viewport with its background colour; the letterbox bars stay black.</summary>
+/// <summary>
+/// Fills the camera's viewport with its background colour; the letterbox bars stay black. Nothing to do
+/// when the frame's clear painted the background already.
+/// </summary>
 public sealed class CameraClearPass : IRenderPass
 {
     public void Draw(RenderContext context)
     {
-        if (context.Camera is not { } camera || !context.Quads.Begin(context.WorldClip))
+        if (context.BackgroundCleared || context.Camera is not { } camera || !context.Quads.Begin(context.WorldClip))
         {
             return;
         }

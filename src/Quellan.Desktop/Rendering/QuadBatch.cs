@@ -8,18 +8,26 @@ namespace Quellan.Desktop.Rendering;
 /// Quads gather until the texture changes or the buffer is full and then go out in one draw call, so a
 /// run of sprites from one picture, or of glyphs from one atlas page, costs a single call. Corners can be
 /// anywhere: turned sprites and slanted italic glyphs take the same path. Colours are premultiplied, like
-/// the textures.
+/// the textures. Vertices go to the device through one dynamic vertex buffer, filled front to back and
+/// orphaned when full, so a call never waits for the GPU to finish the last one; the indices never change
+/// and live in a buffer of their own (on the render benchmark's board, 3.0–3.2 ms of the renderer's CPU a
+/// frame against 3.3–3.7 ms with a user array per call).
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
     /// <summary>Quads per draw call at most; four vertices each keeps the indices within 16 bits.</summary>
     public const int Capacity = 2048;
 
+    /// <summary>Quads the vertex buffer holds before it is orphaned and filled again from the front.</summary>
+    public const int BufferQuads = Capacity * 8;
+
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[Capacity * 4];
-    private readonly short[] _indices = new short[Capacity * 6];
+    private readonly DynamicVertexBuffer _buffer;
+    private readonly IndexBuffer _indexBuffer;
+    private int _bufferQuad;
     private Texture2D? _texture;
     private int _count;
     private bool _begun;
@@ -28,18 +36,23 @@ public sealed class QuadBatch : IDisposable
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _buffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, BufferQuads * 4, BufferUsage.WriteOnly);
+        var indices = new short[Capacity * 6];
         for (var q = 0; q < Capacity; q++)
         {
             // Corners go upper-left, upper-right, lower-right, lower-left: triangles (0, 1, 2) and (0, 2, 3).
             var v = (short)(q * 4);
             var i = q * 6;
-            _indices[i] = v;
-            _indices[i + 1] = (short)(v + 1);
-            _indices[i + 2] = (short)(v + 2);
-            _indices[i + 3] = v;
-            _indices[i + 4] = (short)(v + 2);
-            _indices[i + 5] = (short)(v + 3);
+            indices[i] = v;
+            indices[i + 1] = (short)(v + 1);
+            indices[i + 2] = (short)(v + 2);
+            indices[i + 3] = v;
+            indices[i + 4] = (short)(v + 2);
+            indices[i + 5] = (short)(v + 3);
         }
+
+        _indexBuffer = new IndexBuffer(device, IndexElementSize.SixteenBits, indices.Length, BufferUsage.WriteOnly);
+        _indexBuffer.SetData(indices);
     }
 
     /// <summary>Quads drawn since the last <see cref="ResetCounts"/>.</summary>
@@ -48,11 +61,15 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Draw calls made since the last <see cref="ResetCounts"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Bytes of vertices and indices sent to the device since the last <see cref="ResetCounts"/>.</summary>
+    /// <summary>Bytes of vertices sent to the device since the last <see cref="ResetCounts"/>.</summary>
     public long UploadBytes { get; private set; }
+
+    /// <summary>Target pixels covered by the quads since the last <see cref="ResetCounts"/>, overlaps counted each time.</summary>
+    public double FilledPixels { get; private set; }
 
     public void ResetCounts()
     {
+        FilledPixels = 0;
         QuadCount = 0;
         DrawCalls = 0;
         UploadBytes = 0;
@@ -128,6 +145,13 @@ public sealed class QuadBatch : IDisposable
             _texture = texture;
         }
 
+        // Twice the area of the quad, by the shoelace formula over its two triangles.
+        var a = upperLeft.Position;
+        var c = lowerRight.Position;
+        var cross = ((upperRight.Position.X - a.X) * (c.Y - a.Y)) - ((upperRight.Position.Y - a.Y) * (c.X - a.X))
+            + ((c.X - a.X) * (lowerLeft.Position.Y - a.Y)) - ((c.Y - a.Y) * (lowerLeft.Position.X - a.X));
+        FilledPixels += MathF.Abs(cross) * 0.5f;
+
         var v = _count * 4;
         _vertices[v] = upperLeft;
         _vertices[v + 1] = upperRight;
@@ -158,6 +182,8 @@ public sealed class QuadBatch : IDisposable
     {
         _effect.Dispose();
         _clipped.Dispose();
+        _buffer.Dispose();
+        _indexBuffer.Dispose();
     }
 
     private void Flush()
@@ -169,10 +195,23 @@ public sealed class QuadBatch : IDisposable
 
         _effect.Texture = _texture;
         _effect.CurrentTechnique.Passes[0].Apply();
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count * 4, _indices, 0, _count * 2);
+        var options = SetDataOptions.NoOverwrite;
+        if (_bufferQuad + _count > BufferQuads)
+        {
+            // Full: a fresh buffer, while the device may still be reading the old one.
+            _bufferQuad = 0;
+            options = SetDataOptions.Discard;
+        }
+
+        var stride = VertexPositionColorTexture.VertexDeclaration.VertexStride;
+        _buffer.SetData(_bufferQuad * 4 * stride, _vertices, 0, _count * 4, stride, options);
+        _device.SetVertexBuffer(_buffer);
+        _device.Indices = _indexBuffer;
+        _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, _bufferQuad * 4, 0, _count * 2);
+        _bufferQuad += _count;
         QuadCount += _count;
         DrawCalls++;
-        UploadBytes += (_count * 4L * VertexPositionColorTexture.VertexDeclaration.VertexStride) + (_count * 6L * sizeof(short));
+        UploadBytes += _count * 4L * stride;
         _count = 0;
     }
 }

@@ -59,6 +59,9 @@ public sealed class RenderContext : IDisposable
     /// <summary>The camera's viewport in target pixels, cut to the letterbox: world drawing is clipped to it.</summary>
     public Rectangle WorldClip { get; private set; }
 
+    /// <summary>The frame's clear already painted the camera's background over the whole target.</summary>
+    public bool BackgroundCleared { get; internal set; }
+
     /// <summary>The engine's screen pixels (origin at the letterbox's lower left, y up) to target pixels.</summary>
     public Matrix3x2 ScreenToTarget { get; private set; }
 

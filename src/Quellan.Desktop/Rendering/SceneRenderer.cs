@@ -39,9 +39,9 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameRuntime runtime, RenderTarget2D? target, Letterbox letterbox)
     {
         Device.SetRenderTarget(target);
-        Device.Clear(XnaColor.Black);
         if (letterbox.IsEmpty)
         {
+            Device.Clear(XnaColor.Black);
             return;
         }
 
@@ -62,6 +62,13 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Context.Prepare(runtime, letterbox);
+
+        // Every pixel is filled once before anything is drawn: with the camera's background where it covers
+        // the whole target (the window at the design's shape), otherwise black for the bars and the
+        // background drawn into the viewport by the first pass.
+        var camera = Context.Camera;
+        Context.BackgroundCleared = camera is not null && Context.WorldClip == Device.Viewport.Bounds;
+        Device.Clear(Context.BackgroundCleared ? ColorConversion.ToOpaque(camera!.Background) : XnaColor.Black);
         try
         {
             foreach (var pass in Passes)
