@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quellan.Engine;
 using Quellan.Engine.Audio;
-using Quellan.Engine.Rendering;
 using Quellan.Engine.Physics;
+using Quellan.Engine.Rendering;
 using Quellan.Engine.UI;
 
 namespace Quellan.Game;

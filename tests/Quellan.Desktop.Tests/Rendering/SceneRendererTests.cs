@@ -3,8 +3,8 @@ using Quellan.Desktop.Rendering;
 using Quellan.Desktop.Tests.Support;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
-using Rect = Quellan.Engine.UI.Rect;
 using static Quellan.Desktop.Tests.Support.TestScenes;
+using Rect = Quellan.Engine.UI.Rect;
 
 namespace Quellan.Desktop.Tests.Rendering;
 
