@@ -141,6 +141,27 @@ public sealed class LanguageTests(RealArt art)
         }
     }
 
+    [Theory]
+    [InlineData(0, "飞刀", "击中砖块时向最近的2块砖各掷出一把飞刀，每把造成25点伤害", "白球")]
+    [InlineData(1, "coltello da lancio", "Ogni colpo lancia 2 coltelli ai 2 mattoni più vicini: 25 danni l'uno", "pallina bianca")]
+    [InlineData(2, "bacački nož", "Svaki udarac baca 2 noža na 2 najbliže cigle: 25 štete po nožu", "bela lopta")]
+    public void Offer_cards_name_the_skill_and_its_level_in_the_stored_language(int code, string name, string levelThree, string whiteBall)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("currentLanguage", code);
+        using var game = NewGame(store);
+        game.PressPlay();
+        var card = game.Menus.SkillItems[0];
+
+        game.Menus.ShowUpgradeMenu([new SkillInfo { Id = WeaponTemplates.KnifeId, Level = 3 }]);
+        Assert.Equal(name, card.SkillName!.Text);
+        Assert.Equal(levelThree, card.SkillDesc!.Text);
+
+        game.Menus.HideUpgradeMenu();
+        game.Menus.ShowUpgradeMenu(null);
+        Assert.Equal(whiteBall, card.SkillName.Text);
+    }
+
     [Fact]
     public void The_best_score_row_is_the_one_read_at_start()
     {

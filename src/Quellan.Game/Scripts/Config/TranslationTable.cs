@@ -50,7 +50,7 @@ public static class TranslationTable
     public static readonly string[] rankTextTranslate = ["好友排行", "classifica", "rang lista"];
     public static readonly string[] shareTextTranslate = ["分享", "condividi", "podeli"];
     public static readonly string[] bestScorePrefixTranslate = ["最高分：", "migliore\n", "rekord\n"];
-    public static readonly string[] taglineTranslate = ["瞄准 · 发射 · 击碎砖块", "Mira · lancia · spacca i mattoni", "Nišani · ispali · razbij cigle"];
+    public static readonly string[] taglineTranslate = ["瞄准 · 发射 · 击碎砖块", "mira · lancia · spacca i mattoni", "nišani · ispali · razbij cigle"];
     public static readonly string[] consentTextTranslate =
     [
         "我已阅读并同意<href=" + ConsentLine.PrivacyTarget + ">隐私政策</href>",
@@ -89,11 +89,11 @@ public static class TranslationTable
     public static readonly string[] newBestTranslate = ["新纪录！", "Nuovo record!", "Novi rekord!"];
 
     // Level-up offer.
-    public static readonly string[] SkillTitleTranslate = ["升级！", "Nuovo livello!", "Novi nivo!"];
-    public static readonly string[] SkillTipsTranslate = ["选择一项技能", "Scegli un'abilità", "Izaberi veštinu"];
-    public static readonly string[] selectAllButtonTranslate = ["看视频全部获得", "Guarda un video e prendile tutte", "Pogledaj video i uzmi sve"];
+    public static readonly string[] SkillTitleTranslate = ["升级！", "nuovo livello!", "novi nivo!"];
+    public static readonly string[] SkillTipsTranslate = ["选择一项技能", "scegli un'abilità", "izaberi veštinu"];
+    public static readonly string[] selectAllButtonTranslate = ["看视频全部获得", "guarda un video e prendile tutte", "pogledaj video i uzmi sve"];
     public static readonly string[] newSkillTranslate = ["新技能", "nuova", "nova"];
-    public static readonly string[] whiteBallNameTranslate = ["白球", "Pallina bianca", "Bela lopta"];
+    public static readonly string[] whiteBallNameTranslate = ["白球", "pallina bianca", "bela lopta"];
     public static readonly string[] whiteBallDescTranslate = ["获得一颗白球，可以升级成其他的球", "Una pallina bianca in più, da potenziare con un'abilità", "Još jedna bela lopta, koju kasnije možeš nadograditi"];
 
     // Skill catalogue, by skill id: the name and description, then the offer card's text for levels 1 to 10.
@@ -101,7 +101,7 @@ public static class TranslationTable
     public static readonly SkillRows[] skillsTranslate =
     [
         new(
-            ["飞刀", "Coltello da lancio", "Bacački nož"],
+            ["飞刀", "coltello da lancio", "bacački nož"],
             ["球击中砖块时，向最近的砖块掷出飞刀，每把飞刀只会命中自己的目标", "Quando la pallina colpisce un mattone, lancia coltelli ai mattoni più vicini; ogni coltello colpisce solo il suo bersaglio", "Kad lopta udari ciglu, baca noževe na najbliže cigle; svaki nož pogađa samo svoju metu"],
             [
                 ["击中砖块时向最近的砖块掷出一把飞刀，造成15点伤害", "Ogni colpo lancia un coltello al mattone più vicino: 15 danni", "Svaki udarac baca nož na najbližu ciglu: 15 štete"],
@@ -116,7 +116,7 @@ public static class TranslationTable
                 ["击中砖块时向最近的5块砖各掷出一把飞刀，每把造成300点伤害", "Ogni colpo lancia 5 coltelli ai 5 mattoni più vicini: 300 danni l'uno", "Svaki udarac baca 5 noževa na 5 najbližih cigala: 300 štete po nožu"],
             ]),
         new(
-            ["飞斧", "Ascia volante", "Leteća sekira"],
+            ["飞斧", "ascia volante", "leteća sekira"],
             ["球每次造成伤害时向上抛出飞斧，飞斧落下时穿过沿途的砖块", "A ogni danno della pallina parte un'ascia verso l'alto, che ricadendo attraversa i mattoni sul suo cammino", "Kad god lopta nanese štetu, uvis leti sekira koja u padu seče cigle na svom putu"],
             [
                 ["每次造成伤害时向上抛出1把飞斧，穿过砖块时每次造成8点伤害", "A ogni danno lancia un'ascia in alto: 8 danni per mattone", "Pri svakoj šteti baca sekiru uvis: 8 štete po cigli"],
@@ -131,7 +131,7 @@ public static class TranslationTable
                 ["每次造成伤害时向上抛出4把飞斧，穿过砖块时每次造成165点伤害", "A ogni danno lancia 4 asce in alto: 165 danni per mattone", "Pri svakoj šteti baca 4 sekire uvis: 165 štete po cigli"],
             ]),
         new(
-            ["炸弹", "Bomba", "Bomba"],
+            ["炸弹", "bomba", "bomba"],
             ["球击中砖块时，在最近的砖块上放置炸弹，片刻后爆炸，伤害周围所有砖块", "Quando la pallina colpisce un mattone, piazza una bomba sul più vicino: poco dopo esplode e danneggia tutti i mattoni intorno", "Kad lopta udari ciglu, na najbližu postavlja bombu koja ubrzo eksplodira i oštećuje sve cigle oko sebe"],
             [
                 ["击中砖块时在最近的砖块上放置炸弹，爆炸对周围砖块造成8点伤害", "Ogni colpo piazza una bomba sul mattone più vicino: 8 danni intorno", "Svaki udarac stavlja bombu na najbližu ciglu: 8 štete okolo"],
@@ -146,7 +146,7 @@ public static class TranslationTable
                 ["击中砖块时在最近的4块砖上放置炸弹，爆炸对周围砖块造成115点伤害", "Ogni colpo piazza 4 bombe sui 4 mattoni più vicini: 115 danni intorno", "Svaki udarac stavlja 4 bombe na 4 najbliže cigle: 115 štete okolo"],
             ]),
         new(
-            ["分裂球", "Multipallina", "Deljiva lopta"],
+            ["分裂球", "multipallina", "deljiva lopta"],
             ["球每次造成伤害时向四周弹出小球，小球在砖块间来回弹跳", "A ogni danno la pallina spara tutt'intorno palline più piccole, che rimbalzano tra i mattoni", "Kad god lopta nanese štetu, izbacuje na sve strane loptice koje se odbijaju među ciglama"],
             [
                 ["每次造成伤害时向四周弹出1颗小球，每次碰撞造成8点伤害", "A ogni danno spara una pallina intorno: 8 danni a ogni urto", "Pri svakoj šteti izbacuje lopticu: 8 štete pri svakom udaru"],
@@ -161,7 +161,7 @@ public static class TranslationTable
                 ["每次造成伤害时向四周弹出8颗小球，每次碰撞造成50点伤害", "A ogni danno spara 8 palline intorno: 50 danni a ogni urto", "Pri svakoj šteti izbacuje 8 loptica: 50 štete pri svakom udaru"],
             ]),
         new(
-            ["区域打击", "Colpo ad area", "Zonski udar"],
+            ["区域打击", "colpo ad area", "zonski udar"],
             ["球每次造成伤害时锁定附近的其他砖块，片刻后发动打击", "A ogni danno della pallina, altri mattoni vicini vengono presi di mira e colpiti poco dopo", "Kad god lopta nanese štetu, obližnje cigle postaju mete i ubrzo bivaju pogođene"],
             [
                 ["每次造成伤害时锁定附近另一块砖，片刻后打击，造成15点伤害", "A ogni danno colpisce poco dopo un altro mattone vicino: 15 danni", "Pri svakoj šteti ubrzo pogađa još jednu obližnju ciglu: 15 štete"],
@@ -176,7 +176,7 @@ public static class TranslationTable
                 ["每次造成伤害时锁定附近另外5块砖，片刻后打击，每处造成270点伤害", "A ogni danno colpisce poco dopo altri 5 mattoni vicini: 270 danni l'uno", "Pri svakoj šteti ubrzo pogađa još 5 obližnjih cigala: 270 štete svakoj"],
             ]),
         new(
-            ["火焰环", "Anello di fuoco", "Vatreni prsten"],
+            ["火焰环", "anello di fuoco", "vatreni prsten"],
             ["球的周围不断生成旋转的火焰，火焰接触砖块时造成伤害", "Intorno alla pallina girano senza sosta delle fiamme, che danneggiano i mattoni che toccano", "Oko lopte se neprestano vrte plamenovi koji oštećuju cigle koje dodirnu"],
             [
                 ["球的周围环绕一团火焰，每次接触砖块造成8点伤害", "Intorno alla pallina gira una fiamma: 8 danni a ogni tocco", "Oko lopte kruži plamen: 8 štete pri svakom dodiru"],
@@ -193,7 +193,7 @@ public static class TranslationTable
     ];
 
     // Rewarded video.
-    public static readonly string[] videoBadgeTranslate = ["广告", "Pubblicità", "Reklama"];
+    public static readonly string[] videoBadgeTranslate = ["广告", "pubblicità", "reklama"];
     public static readonly string[] videoCaptionTranslate = ["观看完整视频可获得奖励", "Guarda il video fino alla fine per il premio", "Pogledaj ceo video i dobij nagradu"];
     public static readonly string[] videoRewardedTranslate = ["奖励已获得", "Premio ottenuto!", "Nagrada je tvoja!"];
 
