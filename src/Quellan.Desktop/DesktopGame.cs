@@ -19,8 +19,6 @@ namespace Quellan.Desktop;
 /// </summary>
 public sealed class DesktopGame : Game
 {
-    private const double FixedFrameSeconds = 1.0 / 60.0;
-
     private readonly GameRuntime _runtime;
     private readonly string _startScene;
     private readonly DesktopOptions _options;
@@ -122,7 +120,7 @@ public sealed class DesktopGame : Game
         _runtime.Input.HasFocus = IsActive;
         _pointer.Feed(_runtime.Input.Pointer, letterbox, IsActive);
         _keys.Feed(_runtime.Input, keyboard, IsActive);
-        _runtime.Frame(_frameLimit is null ? gameTime.ElapsedGameTime.TotalSeconds : FixedFrameSeconds);
+        _runtime.Frame(_frameLimit is null ? gameTime.ElapsedGameTime.TotalSeconds : GameClock.FrameSeconds);
         _framesRun++;
         base.Update(gameTime);
     }

@@ -8,8 +8,6 @@ namespace Quellan;
 /// </summary>
 public sealed class HeadlessHost(GameRuntime runtime)
 {
-    public const double FrameSeconds = 1.0 / 60.0;
-
     public GameRuntime Runtime { get; } = runtime;
 
     public long FramesRun { get; private set; }
@@ -23,7 +21,7 @@ public sealed class HeadlessHost(GameRuntime runtime)
         Runtime.LoadScene(startScene);
         while (!cancel.IsCancellationRequested && (frames is null || FramesRun < frames))
         {
-            Runtime.Frame(FrameSeconds);
+            Runtime.Frame(GameClock.FrameSeconds);
             FramesRun++;
             if (StopWhen?.Invoke() == true)
             {

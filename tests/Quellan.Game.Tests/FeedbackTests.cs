@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellan.Engine;
 using Quellan.Engine.Storage;
 using Quellan.Engine.UI;
 using Quellan.Game.Tests.Support;
@@ -76,9 +77,9 @@ public sealed class FeedbackTests
         var first = sentence.Geometry.GetVertex(0).Position;
         var screen = Vector2.Transform(first + new Vector2(4f, -4f), sentence.RectTransform.LocalToWorld);
         game.Runtime.Input.Pointer.Feed(screen, held: true);
-        game.Runtime.Frame(HeadlessGame.FrameSeconds);
+        game.Runtime.Frame(GameClock.FrameSeconds);
         game.Runtime.Input.Pointer.Feed(screen, held: false);
-        game.Runtime.Frame(HeadlessGame.FrameSeconds);
+        game.Runtime.Frame(GameClock.FrameSeconds);
         Assert.True(game.Menus.readLinked!.IsOn);
         Assert.Equal(1, game.Runtime.Store.GetInt("readLink"));
 

@@ -28,7 +28,6 @@ public sealed class RenderBenchmark
     public const int DamageNumbers = 1500;
 
     private const int WarmUpFrames = 60;
-    private const double FrameSeconds = 1.0 / 60.0;
 
     public void Run(TextWriter output) => Run(output, frames: 600);
 
@@ -43,7 +42,7 @@ public sealed class RenderBenchmark
 
         for (var i = 0; i < WarmUpFrames; i++)
         {
-            runtime.Frame(FrameSeconds);
+            runtime.Frame(GameClock.FrameSeconds);
             renderer.Draw(runtime, target, letterbox);
             target.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), probe, 0, 1);
         }
@@ -62,7 +61,7 @@ public sealed class RenderBenchmark
         var uiGlyphs = 0;
         for (var i = 0; i < frames; i++)
         {
-            runtime.Frame(FrameSeconds);
+            runtime.Frame(GameClock.FrameSeconds);
             var calls = device.Device.Metrics.DrawCount;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             renderer.Context.Quads.ResetCounts();

@@ -45,6 +45,9 @@ public sealed class GameClock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Real seconds of one frame at the target rate: the fixed frame of headless runs, tests and screenshots.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
     /// <summary>Frames per second the backend aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -14,8 +14,6 @@ namespace Quellan.Game;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
-    public const double FrameSeconds = 1.0 / 60.0;
-
     private Vector2 _pointer;
     private readonly bool _ownsRuntime;
     private bool _held;
@@ -70,7 +68,7 @@ public sealed class HeadlessGame : IDisposable
         for (var i = 0; i < frames; i++)
         {
             Runtime.Input.Pointer.Feed(_pointer, _held);
-            Runtime.Frame(FrameSeconds);
+            Runtime.Frame(GameClock.FrameSeconds);
         }
     }
 

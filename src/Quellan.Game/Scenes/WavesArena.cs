@@ -5,9 +5,6 @@ namespace Moraven;
 /// <summary>Runs the arena with no window and no player input, for the command line and tests.</summary>
 public static class WavesArena
 {
-    /// <summary>Fixed frame time of a headless run, in seconds.</summary>
-    public const double FrameSeconds = 1.0 / 60.0;
-
     private const string EmptySceneName = "waves-closed";
 
     /// <summary>
@@ -36,7 +33,7 @@ public static class WavesArena
 
     /// <summary>
     /// Opens the arena on <paramref name="runtime"/> (registering it when needed) and plays
-    /// <paramref name="frames"/> frames of <see cref="FrameSeconds"/>. The arena stays open.
+    /// <paramref name="frames"/> frames of <see cref="GameClock.FrameSeconds"/>. The arena stays open.
     /// </summary>
     public static WavesSummary Run(GameRuntime runtime, int frames)
     {
@@ -52,7 +49,7 @@ public static class WavesArena
         var player = runtime.Scene.FindObjectOfType<Player>();
         for (var i = 0; i < frames; i++)
         {
-            runtime.Frame(FrameSeconds);
+            runtime.Frame(GameClock.FrameSeconds);
         }
 
         return new WavesSummary(frames, generator?.WaveCount ?? 0, generator?.PlacedCount ?? 0, player?.HitsTaken ?? 0);

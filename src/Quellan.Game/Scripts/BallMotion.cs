@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quellan.Engine;
+using Quellan.Engine.Physics;
 
 namespace Quellan.Game;
 
-/// <summary>The moves every ball shares: the glide to the gathering point, and the stuck test's rounding.</summary>
+/// <summary>The moves every ball shares: the glide to the gathering point, and the stuck check.</summary>
 public static class BallMotion
 {
     /// <summary>World units per second at which balls glide to the gathering point.</summary>
@@ -28,6 +29,49 @@ public static class BallMotion
         var d = target - p;
         var length = d.Length();
         t.Position = length <= step || length == 0f ? target : p + (d / length * step);
+    }
+
+    /// <summary>
+    /// One frame of the glide to the gathering point. The frame a ball gets there counts its arrival, once:
+    /// <paramref name="arrived"/> remembers it until the ball is off again.
+    /// </summary>
+    public static void Glide(Transform t, ref bool arrived, float dt)
+    {
+        var g = GatheringPoint;
+        MoveTowards(t, g, GatherSpeed * dt);
+        if (t.Position == g && !arrived)
+        {
+            arrived = true;
+            CountArrival();
+        }
+    }
+
+    /// <summary>
+    /// Pushes a ball up that has kept its height, to a tenth, for <see cref="StuckSeconds"/> (caught in a flat
+    /// bounce); a ball resting on the launch line is left alone.
+    /// </summary>
+    public static void CheckStuck(Transform t, Rigidbody2D? rb, ref float stuckTimer, ref float stuckY, float dt)
+    {
+        var y = t.Position.Y;
+        if (y == Board.LaunchLineY)
+        {
+            return;
+        }
+
+        if (Tenths(y) == Tenths(stuckY))
+        {
+            stuckTimer += dt;
+            if (stuckTimer >= StuckSeconds)
+            {
+                rb?.AddForce(StuckPush);
+                stuckTimer = 0f;
+            }
+        }
+        else
+        {
+            stuckY = y;
+            stuckTimer = 0f;
+        }
     }
 
     /// <summary>A height to one decimal place, halves to the even neighbour.</summary>

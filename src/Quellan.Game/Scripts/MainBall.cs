@@ -175,14 +175,7 @@ public sealed partial class MainBall : SkillManager
 
         if (Vars.startMovingTowardsMainBall)
         {
-            var g = BallMotion.GatheringPoint;
-            BallMotion.MoveTowards(Transform, g, BallMotion.GatherSpeed * dt);
-            if (Transform.Position == g && !waveEnd)
-            {
-                waveEnd = true;
-                BallMotion.CountArrival();
-            }
-
+            BallMotion.Glide(Transform, ref waveEnd, dt);
             return;
         }
 
@@ -203,7 +196,7 @@ public sealed partial class MainBall : SkillManager
             TurnEnd();
         }
 
-        CheckStuck(dt);
+        BallMotion.CheckStuck(Transform, rb, ref ballStuckTimer, ref ballStuckYPos, dt);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -456,30 +449,6 @@ public sealed partial class MainBall : SkillManager
         if (!shown.SequenceEqual(Lv.Text))
         {
             Lv.Text = new string(shown);
-        }
-    }
-
-    private void CheckStuck(float dt)
-    {
-        var y = Transform.Position.Y;
-        if (y == Board.LaunchLineY)
-        {
-            return;
-        }
-
-        if (BallMotion.Tenths(y) == BallMotion.Tenths(ballStuckYPos))
-        {
-            ballStuckTimer += dt;
-            if (ballStuckTimer >= BallMotion.StuckSeconds)
-            {
-                rb?.AddForce(BallMotion.StuckPush);
-                ballStuckTimer = 0f;
-            }
-        }
-        else
-        {
-            ballStuckYPos = y;
-            ballStuckTimer = 0f;
         }
     }
 }

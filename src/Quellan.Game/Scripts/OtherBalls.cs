@@ -25,36 +25,12 @@ public sealed class OtherBalls : SkillManager
     {
         if (Vars.startMovingTowardsMainBall)
         {
-            var g = BallMotion.GatheringPoint;
-            BallMotion.MoveTowards(Transform, g, BallMotion.GatherSpeed * Time.DeltaTime);
-            if (Transform.Position == g && !waveEnd)
-            {
-                waveEnd = true;
-                BallMotion.CountArrival();
-            }
-
+            BallMotion.Glide(Transform, ref waveEnd, Time.DeltaTime);
             return;
         }
 
         waveEnd = false;
-        var y = Transform.Position.Y;
-        if (y != Board.LaunchLineY)
-        {
-            if (BallMotion.Tenths(y) == BallMotion.Tenths(ballStuckYPos))
-            {
-                ballStuckTimer += Time.DeltaTime;
-                if (ballStuckTimer >= BallMotion.StuckSeconds)
-                {
-                    rb?.AddForce(BallMotion.StuckPush);
-                    ballStuckTimer = 0f;
-                }
-            }
-            else
-            {
-                ballStuckYPos = y;
-                ballStuckTimer = 0f;
-            }
-        }
+        BallMotion.CheckStuck(Transform, rb, ref ballStuckTimer, ref ballStuckYPos, Time.DeltaTime);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -50,9 +50,9 @@ public static class GameSteps
         var box = text.m_HrefInfos.First(i => i.name == target).boxes[0];
         var screen = System.Numerics.Vector2.Transform(box.Center, text.RectTransform.LocalToWorld);
         game.Runtime.Input.Pointer.Feed(screen, held: true);
-        game.Runtime.Frame(HeadlessGame.FrameSeconds);
+        game.Runtime.Frame(GameClock.FrameSeconds);
         game.Runtime.Input.Pointer.Feed(screen, held: false);
-        game.Runtime.Frame(HeadlessGame.FrameSeconds);
+        game.Runtime.Frame(GameClock.FrameSeconds);
     }
 
     /// <summary>The name on the achievement banner on screen, or null with none.</summary>
