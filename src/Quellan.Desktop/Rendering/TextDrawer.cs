@@ -89,7 +89,7 @@ internal sealed class TextDrawer
             var uv1 = new XnaVector2(s.Right / (float)texture.Width, s.Bottom / (float)texture.Height);
             ref readonly var ll = ref vertices[(q * 4) + 3];
             if (upright && ul.Position.X == ll.Position.X && FontStashGlyphSource.PixelSizeFor(pixelSize) == MathF.Round(pixelSize)
-                && glyph.Line < lines.Length)
+                && (uint)glyph.Line < (uint)lines.Length)
             {
                 var pen = NumericsVector2.Transform(new NumericsVector2(ul.Position.X - glyph.Bearing, lines[glyph.Line].Baseline), m);
                 var left = MathF.Round(pen.X) + atlas.Left;

@@ -157,7 +157,8 @@ public class HyperlinkText : Label
             return;
         }
 
-        var glyph = _dash.GetGlyph(0);
+        // The band is stretched from the dash: it must be drawn where its corners are, not at the dash's pen.
+        var glyph = _dash.GetGlyph(0) with { Line = TextGlyph.NoLine };
         geometry.AddQuad(
             Corner(0, new Vector2(start.X - UnderlineOverhang, start.Y)),
             Corner(1, new Vector2(end.X + UnderlineOverhang, end.Y)),
