@@ -25,7 +25,8 @@ public sealed class StoreNotices : Component
 
     private SaveFailureKind? _shownKind;
     private int _shownLanguage = -1;
-    private bool _recoveryShowing;
+    private SettingsRecovery? _recovery; // while its notice shows
+    private int _recoveryLanguage = -1;
 
     protected override void Start()
     {
@@ -35,22 +36,43 @@ public sealed class StoreNotices : Component
         if (store.Recovery is { } recovery && !ReferenceEquals(_recoveryTold, store))
         {
             _recoveryTold = store;
-            var row = recovery.Kind == SettingsRecoveryKind.RestoredFromBackup ? TranslationTable.settingsRestoredTranslate : TranslationTable.settingsStartedEmptyTranslate;
-            recoveryNoticeText?.Text = TranslationTable.Text(row, Language()) + "\n" + recovery.KeptCopy;
+            _recovery = recovery;
             recoveryNotice?.SetActive(true);
-            _recoveryShowing = true;
         }
     }
 
     protected override void Update()
     {
-        // The menu's notice is read once: it goes when the player leaves the main menu.
-        if (_recoveryShowing && mainMenu is { ActiveSelf: false })
+        if (_recovery is { } recovery)
         {
-            recoveryNotice?.SetActive(false);
-            _recoveryShowing = false;
+            ShowRecovery(recovery);
         }
 
+        ShowSaveFailure();
+    }
+
+    private void ShowRecovery(SettingsRecovery recovery)
+    {
+        // The menu's notice is read once: it goes when the player leaves the main menu.
+        if (mainMenu is { ActiveSelf: false })
+        {
+            recoveryNotice?.SetActive(false);
+            _recovery = null;
+            return;
+        }
+
+        // The flags are on this menu: the notice follows a change of language.
+        var language = Language();
+        if (language != _recoveryLanguage)
+        {
+            var row = recovery.Kind == SettingsRecoveryKind.RestoredFromBackup ? TranslationTable.settingsRestoredTranslate : TranslationTable.settingsStartedEmptyTranslate;
+            recoveryNoticeText?.Text = TranslationTable.Text(row, language) + "\n" + recovery.KeptCopy;
+            _recoveryLanguage = language;
+        }
+    }
+
+    private void ShowSaveFailure()
+    {
         var failure = playScreen is { ActiveSelf: true } ? Runtime.Store.SaveFailure : null;
         if (failure is null)
         {

@@ -82,6 +82,9 @@ public sealed class StoreNoticeTests : IDisposable
         Assert.True(NoticeShown(game, "recoveryNotice"));
         Assert.StartsWith(notice, NoticeText(game, "recoveryNotice"), StringComparison.Ordinal);
         Assert.EndsWith("\n" + kept, NoticeText(game, "recoveryNotice"), StringComparison.Ordinal);
+        store.SetInt(ChangeLanguage.LanguageKey, 2);
+        game.Step();
+        Assert.StartsWith("Podešavanja nisu mogla da se pročitaju", NoticeText(game, "recoveryNotice"), StringComparison.Ordinal);
 
         // Read once: it goes with the main menu and stays away when the menu comes back.
         game.PressPlay();
