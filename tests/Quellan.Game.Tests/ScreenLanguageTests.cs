@@ -29,7 +29,7 @@ public sealed partial class ScreenLanguageTests
     /// <summary>Texts that are the same in every language.</summary>
     private static readonly HashSet<string> Neutral = ["Quellan", "Lv", "x"];
 
-    /// <summary>Where the unreadable settings were kept: a path, shown as it is in every language.</summary>
+    /// <summary>Where the unreadable settings were kept: a path, shown as it is in every language, as the policy's address is.</summary>
     private const string KeptCopy = "/home/player/.config/Quellan/settings.json.unreadable";
 
     private readonly List<string> _faults = [];
@@ -52,6 +52,11 @@ public sealed partial class ScreenLanguageTests
 
         game.Press("mainMenu", "playButton"); // no consent yet
         Read(game, "consent reminder", language);
+
+        game.Runtime.OpenUrl = static _ => false; // no browser: the address shows on screen
+        game.TapLink("consentText", ConsentLine.PrivacyTarget);
+        Assert.True(game.Menus.linkNotice is { ActiveInHierarchy: true });
+        Read(game, "privacy address", language);
 
         game.Press("mainMenu", "shopButton");
         Read(game, "shop", language);
@@ -90,7 +95,11 @@ public sealed partial class ScreenLanguageTests
 
         game.Press("upperMenu", "pauseButton");
         Read(game, "pause", language);
-        game.Press("pauseMenuUI", "resumeButton");
+        game.Press("pauseMenuUI", "menuButton");
+        game.Step(2);
+        Assert.True(game.Scene.FindObjectOfType<ResumeHint>()?.tag is { ActiveInHierarchy: true });
+        Read(game, "menu with a run to resume", language);
+        game.PressPlay();
 
         LoseTheRun(game);
         Read(game, "game over", language);
@@ -185,7 +194,9 @@ public sealed partial class ScreenLanguageTests
     {
         if (o.GetComponent<Label>() is { Enabled: true } label)
         {
-            return TagPattern().Replace(label.Text, "").Replace(KeptCopy, "", StringComparison.Ordinal);
+            return TagPattern().Replace(label.Text, "")
+                .Replace(KeptCopy, "", StringComparison.Ordinal)
+                .Replace(LinkSettings.DefaultPrivacyPolicyUrl, "", StringComparison.Ordinal);
         }
 
         return o.GetComponent<TextMesh>() is { Enabled: true } mesh ? mesh.Text : null;

@@ -5,6 +5,9 @@ namespace Quellan.Game;
 /// texts (Chinese menus, English achievement and ball names), 1 Italian, 2 Serbian (Latin script). A
 /// translator reads one column of this file and has the whole game in that language. Numbers that change
 /// (scores, counts) are added after their row's text by the code that shows them.
+/// A label of the game scene that keeps its text gets a field and a row on <see cref="ChangeLanguage"/>,
+/// which rewrites it when a flag is picked; a text made when it is shown reads its row through
+/// <see cref="Text(string[], int)"/> with the stored language.
 /// </summary>
 public static class TranslationTable
 {
