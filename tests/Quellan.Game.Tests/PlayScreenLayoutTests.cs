@@ -45,33 +45,50 @@ public sealed class PlayScreenLayoutTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(14)]
-    [InlineData(40)]
-    [InlineData(150)]
-    public void The_skill_bar_holds_every_icon_between_the_board_and_the_screen_edges(int skills)
+    [InlineData(1, 1)]
+    [InlineData(14, 1)]
+    [InlineData(40, 1)]
+    [InlineData(150, 4)]
+    public void The_skill_bar_holds_every_icon_between_the_board_and_the_screen_edges_with_readable_levels(int skills, int pages)
     {
         using var game = Resume(skills, 0f);
         var items = game.Menus.items;
         Assert.Equal(skills, items.Count);
+        var fit = game.Menus.SkillContent!.GameObject.GetComponent<SkillBarFit>()!;
+        Assert.Equal(pages, fit.Pages);
+        Assert.Equal(pages > 1, game.Scene.FindIncludingInactive("skillPages")!.ActiveSelf);
+
+        // Turning through every page shows each icon once, and always inside the strip.
         var screen = game.Runtime.Screen;
         var boardBottom = game.ToScreen(new Vector3(0f, GameScene.BorderTopY, 0f)).Y;
-        foreach (var item in items)
+        var seen = new List<SkillSmallItem>();
+        for (var page = 0; page < pages; page++)
         {
-            var (min, max) = OnScreen(item.GetComponent<RectTransform>()!);
-            Assert.InRange(min.X, 0f, screen.Width);
-            Assert.InRange(max.X, 0f, screen.Width);
-            Assert.InRange(min.Y, 0f, boardBottom);
-            Assert.InRange(max.Y, 0f, boardBottom + 0.5f);
-        }
+            var shown = items.Where(i => i.GameObject.ActiveSelf).ToList();
+            seen.AddRange(shown);
+            foreach (var item in shown)
+            {
+                var (min, max) = OnScreen(item.GetComponent<RectTransform>()!);
+                Assert.InRange(min.X, 0f, screen.Width);
+                Assert.InRange(max.X, 0f, screen.Width);
+                Assert.InRange(min.Y, 0f, boardBottom);
+                Assert.InRange(max.Y, 0f, boardBottom + 0.5f);
+            }
 
-        // Up to forty skills each level keeps at least a 10-pixel line on the smallest window.
-        if (skills <= 40)
-        {
-            var level = items[^1].level!;
+            var level = shown[^1].level!;
             var pixels = level.FontSize * level.RectTransform.LocalToWorld.M22 * SmallestWindowWidth / screen.Width;
             Assert.True(pixels >= 10f, $"The level text of {skills} skills is {pixels} pixels high.");
+            if (pages > 1)
+            {
+                game.Press("skillPages", "skillPages");
+            }
         }
+
+        Assert.Equal(items, seen.OrderBy(items.IndexOf));
+
+        // The page turns were the interface's: the launcher neither aimed nor fired.
+        Assert.True(game.IsAiming);
+        Assert.Equal(0, Vars.ballHitBottom);
     }
 
     [Theory]

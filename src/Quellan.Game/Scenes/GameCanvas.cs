@@ -92,12 +92,26 @@ public static class GameCanvas
 
         // The skill bar: one small icon per owned skill, in rows from the top left, shrinking when full.
         var area = new Vector2(SkillBarWidth, BottomStripHeight - (2f * SkillBarMargin));
-        var bar = ui.Rect("SkillContent", canvas, BottomLeft, new Vector2(30f, BottomStripHeight / 2f), area, pivot: new Vector2(0f, 0.5f));
+        var left = new Vector2(0f, 0.5f);
+
+        // At the bar's end while its icons take more than one page: the page count, a tap turns the page.
+        // It is small, so a press below the launch line elsewhere in the strip still aims.
+        var pagerSize = new Vector2(SkillBarFit.PageTextWidth - 10f, 96f);
+        var pager = ui.Rect("skillPages", canvas, BottomLeft, new Vector2(30f + area.X - (SkillBarFit.PageTextWidth / 2f), BottomStripHeight / 2f), pagerSize);
+        ui.Image(pager, "ui_pill", new Color(0.25f, 0.28f, 0.5f, 1f), raycast: true);
+        var pageText = ui.Label(ui.Fill("pageText", pager.Transform), "", 36f, Color.White, bold: true);
+
+        var bar = ui.Rect("SkillContent", canvas, BottomLeft, new Vector2(30f, BottomStripHeight / 2f), area, pivot: left);
         var grid = bar.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(96f, 112f);
         grid.Spacing = new Vector2(8f, 6f);
         grid.ChildAlignment = TextAnchor.MiddleLeft;
-        bar.GameObject.AddComponent<SkillBarFit>().area = area;
+        var fit = bar.GameObject.AddComponent<SkillBarFit>();
+        fit.area = area;
+        fit.pager = pager.GameObject;
+        fit.pageText = pageText;
+        pager.GameObject.AddComponent<Button>().OnClick.AddListener(fit.NextPage);
+        pager.GameObject.SetActive(false);
         menus.SkillContent = bar.Transform;
         menus.Item = SkillBarIcon(ui);
     }

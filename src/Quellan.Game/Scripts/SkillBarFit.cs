@@ -7,12 +7,20 @@ namespace Quellan.Game;
 /// <summary>
 /// Keeps every icon of the skill bar inside its strip, however many skills the balls carry: while they
 /// fit at full size they fill rows from the top; beyond that the whole bar is scaled down just enough for
-/// all rows to fit, and the level texts shrink less than the icons so each level stays readable.
+/// all rows to fit, the level texts shrinking less than the icons. Below the smallest size whose levels
+/// still read, the bar shows one page of icons at a time and a page count at its end, which a tap turns;
+/// a new skill shows its own page.
 /// </summary>
 public sealed class SkillBarFit : Component
 {
     /// <summary>The level text grows back by at most this factor as the bar shrinks.</summary>
     private const float MaxLevelGrowth = 1.3f;
+
+    /// <summary>The smallest scale of the bar; more icons than fit at it go onto pages.</summary>
+    public const float MinScale = 0.55f;
+
+    /// <summary>Canvas units at the strip's end kept for the page count while the bar pages.</summary>
+    public const float PageTextWidth = 110f;
 
     private const float RoundingSlack = 0.5f; // canvas units
 
@@ -21,21 +29,32 @@ public sealed class SkillBarFit : Component
 
     public GridLayoutGroup? grid;
 
+    /// <summary>Shown while the bar pages: the page count, whose tap turns the page.</summary>
+    public GameObject? pager;
+    public Label? pageText;
+
     private int _laidOut = -1;
+    private int _pageSize;
     private float _levelFontSize;
 
     /// <summary>The bar's scale for the icons it holds now: 1 while they fit at full size.</summary>
     public float Scale { get; private set; } = 1f;
 
+    public int Page { get; private set; }
+
+    /// <summary>How many pages the icons take; 1 while they all fit.</summary>
+    public int Pages { get; private set; } = 1;
+
     protected override void Awake() => grid ??= GetComponent<GridLayoutGroup>();
 
     protected override void Update()
     {
+        // Every icon counts, also those a page keeps hidden.
         var count = 0;
         var t = Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            if (t.GetChild(i).GameObject is { ActiveSelf: true, IsAlive: true })
+            if (t.GetChild(i).GameObject.IsAlive)
             {
                 count++;
             }
@@ -44,6 +63,16 @@ public sealed class SkillBarFit : Component
         if (count != _laidOut)
         {
             Fit(count);
+        }
+    }
+
+    /// <summary>Shows the next page of icons, after the last the first; the pager's tap.</summary>
+    public void NextPage()
+    {
+        if (Pages > 1)
+        {
+            Page = (Page + 1) % Pages;
+            ShowPage();
         }
     }
 
@@ -81,13 +110,32 @@ public sealed class SkillBarFit : Component
 
         // A row's last spacing falls outside the strip, so the step fits one spacing more.
         var step = grid.CellSize + grid.Spacing;
-        Scale = ScaleFor(count, area + grid.Spacing, step);
-        rt.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+        var scale = ScaleFor(count, area + grid.Spacing, step);
+        var used = area;
+        _pageSize = Math.Max(count, 1);
+        if (scale < MinScale)
+        {
+            scale = MinScale;
+            used = area with { X = area.X - PageTextWidth };
+
+            // Cells per page as the grid will lay them out in the rectangle below.
+            var inner = (used / scale) + new Vector2(RoundingSlack, RoundingSlack);
+            var columns = Math.Max(1, (int)MathF.Floor((inner.X + grid.Spacing.X + 0.001f) / step.X));
+            var rows = Math.Max(1, (int)MathF.Floor((inner.Y + grid.Spacing.Y + 0.001f) / step.Y));
+            _pageSize = columns * rows;
+        }
+
+        Scale = scale;
+        rt.Transform.LocalScale = new Vector3(scale, scale, 1f);
+
         // Half a unit of slack: a row that fits exactly must not lose its last cell to rounding.
-        rt.SizeDelta = (area / Scale) + new Vector2(RoundingSlack, RoundingSlack);
+        rt.SizeDelta = (used / scale) + new Vector2(RoundingSlack, RoundingSlack);
+        Pages = Math.Max(1, (count + _pageSize - 1) / _pageSize);
+        Page = Pages - 1;
+        pager?.SetActive(Pages > 1);
 
         var t = Transform;
-        var growth = MathF.Min(MaxLevelGrowth, 1f / MathF.Sqrt(Scale));
+        var growth = MathF.Min(MaxLevelGrowth, 1f / MathF.Sqrt(scale));
         for (var i = 0; i < t.ChildCount; i++)
         {
             if (t.GetChild(i).GameObject.GetComponent<SkillSmallItem>()?.level is { } level)
@@ -99,6 +147,28 @@ public sealed class SkillBarFit : Component
 
                 level.FontSize = _levelFontSize * growth;
             }
+        }
+
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        var t = Transform;
+        var k = 0;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var o = t.GetChild(i).GameObject;
+            if (o.IsAlive)
+            {
+                o.SetActive(k / _pageSize == Page);
+                k++;
+            }
+        }
+
+        if (Pages > 1)
+        {
+            pageText?.Text = NumberText.Of(Page + 1) + "/" + NumberText.Of(Pages);
         }
     }
 }

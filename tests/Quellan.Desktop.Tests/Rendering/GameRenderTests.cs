@@ -33,15 +33,15 @@ public class GameRenderTests
         });
     }
 
-    /// <summary>A long run saved against the right wall: sixteen balls with a skill each, six-digit experience figures and high bricks.</summary>
-    private static MemorySettingsStore LongRun(int language)
+    /// <summary>A long run saved against the right wall: sixteen balls (or as many as asked) with a skill each, six-digit experience figures and high bricks.</summary>
+    private static MemorySettingsStore LongRun(int language, int balls = 16)
     {
         var store = Store(language);
         store.SetInt("readLink", 1);
         var record = new SceneObjects
         {
-            BallCount = 16,
-            BallSkills = [.. Enumerable.Range(0, 16).Select(i => new SkillInfo { Id = i % 6, Level = 1 + (i % 10) })],
+            BallCount = balls,
+            BallSkills = [.. Enumerable.Range(0, balls).Select(i => new SkillInfo { Id = i % 6, Level = 1 + (i % 10) })],
             // The highest level whose requirement has six digits, one point short of it.
             Level = 575,
             level = 49999,
@@ -254,5 +254,17 @@ public class GameRenderTests
             game.Step(4);
         });
         ImageComparison.AssertMatchesGolden(frame, "shop-refused.png");
+    }
+
+    [Fact]
+    public void A_run_with_more_skills_than_one_page_holds_draws_as_its_golden_image()
+    {
+        var frame = Draw(LongRun(0, balls: 150), game =>
+        {
+            ResumeLongRun(game);
+            game.Press("skillPages", "skillPages");
+            game.Step(2);
+        });
+        ImageComparison.AssertMatchesGolden(frame, "play-skill-pages.png");
     }
 }
