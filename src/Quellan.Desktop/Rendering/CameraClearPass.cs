@@ -22,7 +22,8 @@ public sealed class CameraClearPass : IRenderPass
             new Vector2(clip.Right, clip.Bottom),
             Vector2.Zero,
             Vector2.One,
-            ColorConversion.ToOpaque(camera.Background));
+            ColorConversion.ToOpaque(camera.Background),
+            nearest: true);
         context.Quads.End();
     }
 }

@@ -59,7 +59,7 @@ internal sealed class CanvasDrawer
         }
     }
 
-    private static void DrawRect(RenderContext context, Texture2D texture, Rect r, in Matrix3x2 m, XnaVector2 uvMin, XnaVector2 uvMax, Microsoft.Xna.Framework.Color color)
+    private static void DrawRect(RenderContext context, Texture2D texture, Rect r, in Matrix3x2 m, XnaVector2 uvMin, XnaVector2 uvMax, Microsoft.Xna.Framework.Color color, bool nearest = false)
     {
         // The rectangle is y up, its texture rows top down: the upper edge takes the smaller v.
         context.Quads.Draw(
@@ -67,7 +67,8 @@ internal sealed class CanvasDrawer
             Corner(new NumericsVector2(r.X, r.Top), m, color, uvMin.X, uvMin.Y),
             Corner(new NumericsVector2(r.Right, r.Top), m, color, uvMax.X, uvMin.Y),
             Corner(new NumericsVector2(r.Right, r.Y), m, color, uvMax.X, uvMax.Y),
-            Corner(new NumericsVector2(r.X, r.Y), m, color, uvMin.X, uvMax.Y));
+            Corner(new NumericsVector2(r.X, r.Y), m, color, uvMin.X, uvMax.Y),
+            nearest);
     }
 
     private static VertexPositionColorTexture Corner(NumericsVector2 local, in Matrix3x2 m, Microsoft.Xna.Framework.Color color, float u, float v)
@@ -82,11 +83,12 @@ internal sealed class CanvasDrawer
         var count = image.GetSlices(_slices);
         if (image.Sprite is not { } sprite)
         {
-            DrawRect(context, context.WhitePixel, _slices[0].Destination, m, XnaVector2.Zero, XnaVector2.One, color);
+            DrawRect(context, context.WhitePixel, _slices[0].Destination, m, XnaVector2.Zero, XnaVector2.One, color, nearest: true);
             return;
         }
 
         var texture = context.Textures.Get(sprite.Image);
+        var nearest = context.Textures.IsUniform(sprite.Image, sprite.X, sprite.Y, sprite.Width, sprite.Height);
         var size = new XnaVector2(texture.Width, texture.Height);
         var sliced = image.Type == ImageType.Sliced && !image.Border.IsZero;
         var b = image.Border;
@@ -103,7 +105,7 @@ internal sealed class CanvasDrawer
                 (v0, v1) = KeepInside(v0, v1, sprite.Y + b.Top, sprite.Y + sprite.Height - b.Bottom, b.Top > 0f, b.Bottom > 0f);
             }
 
-            DrawRect(context, texture, s.Destination, m, new XnaVector2(u0, v0) / size, new XnaVector2(u1, v1) / size, color);
+            DrawRect(context, texture, s.Destination, m, new XnaVector2(u0, v0) / size, new XnaVector2(u1, v1) / size, color, nearest);
         }
     }
 
@@ -137,7 +139,7 @@ internal sealed class CanvasDrawer
         var r = raw.RectTransform.LayoutRect;
         if (raw.Texture is not { } picture)
         {
-            DrawRect(context, context.WhitePixel, r, m, XnaVector2.Zero, XnaVector2.One, color);
+            DrawRect(context, context.WhitePixel, r, m, XnaVector2.Zero, XnaVector2.One, color, nearest: true);
             return;
         }
 

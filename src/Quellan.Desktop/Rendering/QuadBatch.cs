@@ -29,6 +29,7 @@ public sealed class QuadBatch : IDisposable
     private readonly IndexBuffer _indexBuffer;
     private int _bufferQuad;
     private Texture2D? _texture;
+    private bool _nearest;
     private int _count;
     private bool _begun;
 
@@ -94,7 +95,6 @@ public sealed class QuadBatch : IDisposable
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clipped;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
         _device.ScissorRectangle = clip;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0f, viewport.Width, viewport.Height, 0f, 0f, 1f);
         return true;
@@ -126,23 +126,30 @@ public sealed class QuadBatch : IDisposable
         return true;
     }
 
-    /// <summary>One quad, its corners upper-left, upper-right, lower-right, lower-left.</summary>
+    /// <summary>
+    /// One quad, its corners upper-left, upper-right, lower-right, lower-left. <paramref name="nearest"/>
+    /// samples the texel under each pixel instead of filtering four: the same picture for a quad drawn texel
+    /// for texel or from a region of one colour, and a fraction of the software rasteriser's work (the
+    /// idle main menu's frame took 14–16 ms of the process's CPU with every quad filtered, 10 ms with none).
+    /// </summary>
     public void Draw(
         Texture2D texture,
         in VertexPositionColorTexture upperLeft,
         in VertexPositionColorTexture upperRight,
         in VertexPositionColorTexture lowerRight,
-        in VertexPositionColorTexture lowerLeft)
+        in VertexPositionColorTexture lowerLeft,
+        bool nearest = false)
     {
         if (!_begun)
         {
             throw new InvalidOperationException("Begin the quad batch first.");
         }
 
-        if (!ReferenceEquals(texture, _texture) || _count == Capacity)
+        if (!ReferenceEquals(texture, _texture) || nearest != _nearest || _count == Capacity)
         {
             Flush();
             _texture = texture;
+            _nearest = nearest;
         }
 
         // Twice the area of the quad, by the shoelace formula over its two triangles.
@@ -161,14 +168,15 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>An axis-aligned rectangle in target pixels with one colour.</summary>
-    public void Draw(Texture2D texture, Vector2 upperLeft, Vector2 lowerRight, Vector2 uvUpperLeft, Vector2 uvLowerRight, Color color)
+    public void Draw(Texture2D texture, Vector2 upperLeft, Vector2 lowerRight, Vector2 uvUpperLeft, Vector2 uvLowerRight, Color color, bool nearest = false)
     {
         Draw(
             texture,
             new VertexPositionColorTexture(new Vector3(upperLeft, 0f), color, uvUpperLeft),
             new VertexPositionColorTexture(new Vector3(lowerRight.X, upperLeft.Y, 0f), color, new Vector2(uvLowerRight.X, uvUpperLeft.Y)),
             new VertexPositionColorTexture(new Vector3(lowerRight, 0f), color, uvLowerRight),
-            new VertexPositionColorTexture(new Vector3(upperLeft.X, lowerRight.Y, 0f), color, new Vector2(uvUpperLeft.X, uvLowerRight.Y)));
+            new VertexPositionColorTexture(new Vector3(upperLeft.X, lowerRight.Y, 0f), color, new Vector2(uvUpperLeft.X, uvLowerRight.Y)),
+            nearest);
     }
 
     public void End()
@@ -195,6 +203,7 @@ public sealed class QuadBatch : IDisposable
 
         _effect.Texture = _texture;
         _effect.CurrentTechnique.Passes[0].Apply();
+        _device.SamplerStates[0] = _nearest ? SamplerState.PointClamp : SamplerState.LinearClamp;
         var options = SetDataOptions.NoOverwrite;
         if (_bufferQuad + _count > BufferQuads)
         {

@@ -94,7 +94,7 @@ internal sealed class TextDrawer
                 var pen = NumericsVector2.Transform(new NumericsVector2(ul.Position.X - glyph.Bearing, lines[glyph.Line].Baseline), m);
                 var left = MathF.Round(pen.X) + atlas.Left;
                 var top = MathF.Round(pen.Y) + atlas.Top;
-                context.Quads.Draw(texture, new XnaVector2(left, top), new XnaVector2(left + s.Width, top + s.Height), uv0, uv1, color);
+                context.Quads.Draw(texture, new XnaVector2(left, top), new XnaVector2(left + s.Width, top + s.Height), uv0, uv1, color, nearest: true);
             }
             else
             {

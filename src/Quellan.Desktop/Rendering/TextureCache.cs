@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Quellan.Engine.Rendering;
 
@@ -10,6 +11,7 @@ namespace Quellan.Desktop.Rendering;
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
     private readonly Dictionary<Image, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Image Image, int X, int Y, int Width, int Height), bool> _uniform = [];
     private byte[] _scratch = [];
 
     public int Count => _textures.Count;
@@ -25,9 +27,32 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Whether every pixel of a rectangle of <paramref name="image"/> has one colour (a white patch for
+    /// fills and shades), so drawing it needs no filtering. Looked at once per rectangle.
+    /// </summary>
+    public bool IsUniform(Image image, int x, int y, int width, int height)
+    {
+        if (!_uniform.TryGetValue((image, x, y, width, height), out var uniform))
+        {
+            uniform = Uniform(image, x, y, width, height);
+            _uniform[(image, x, y, width, height)] = uniform;
+        }
+
+        return uniform;
+    }
+
     /// <summary>Drops the texture of an image whose pixels were changed, so the next draw uploads them again.</summary>
     public void Invalidate(Image image)
     {
+        foreach (var key in _uniform.Keys)
+        {
+            if (ReferenceEquals(key.Image, image))
+            {
+                _uniform.Remove(key);
+            }
+        }
+
         if (_textures.Remove(image, out var texture))
         {
             texture.Dispose();
@@ -42,6 +67,26 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
 
         _textures.Clear();
+    }
+
+    private static bool Uniform(Image image, int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > image.Width || y + height > image.Height)
+        {
+            return false;
+        }
+
+        var pixels = MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
+        var first = pixels[(y * image.Width) + x];
+        for (var row = y; row < y + height; row++)
+        {
+            if (pixels.Slice((row * image.Width) + x, width).IndexOfAnyExcept(first) >= 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private Texture2D Upload(Image image)
