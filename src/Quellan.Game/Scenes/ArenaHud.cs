@@ -18,6 +18,9 @@ public sealed class ArenaHud : Component
     public EnemyGenerator? Generator;
     public Player? Player;
 
+    /// <summary>Where the player's hit points are kept.</summary>
+    public ArenaRules? Rules;
+
     /// <summary>The ring under the player, tinted while an enemy is inside the player's sorna.</summary>
     public SpriteRenderer? Ground;
 
@@ -47,7 +50,7 @@ public sealed class ArenaHud : Component
             : ArenaState.Playing;
 
         ShowWave();
-        ShowHP(playerAlive ? Player!.HP : 0);
+        ShowHP(playerAlive ? Rules?.PlayerHP ?? Player!.wave : 0);
         ShowMessage();
 
         if (Ground is not null)
@@ -85,7 +88,7 @@ public sealed class ArenaHud : Component
 
         _shownHP = hp;
         hpText.Text = string.Create(CultureInfo.InvariantCulture, $"{TranslationTable.Text(TranslationTable.arenaHPPrefixTranslate, _language)}{Math.Max(0, hp)}");
-        hpText.Color = Player is not null && hp * 4 <= Player.MaxHP ? DangerColor : Color.White;
+        hpText.Color = Player is not null && hp * 4 <= Player.wave ? DangerColor : Color.White;
     }
 
     private void ShowMessage()

@@ -4,17 +4,12 @@ using Quellan.Engine.Rendering;
 
 namespace Moraven;
 
-/// <summary>
-/// The player's weapon: a tap on an enemy hits it with the player's attack. Once the arena is lost or
-/// cleared, a tap starts it again.
-/// </summary>
+/// <summary>The player's weapon: a tap on an enemy hits it with the player's attack.</summary>
 public sealed class ArenaShooter : Component
 {
     private const float TapSlack = 0.15f; // world units beyond an enemy's picture that still count as on it
 
     private readonly List<Enemy> _enemies = [];
-
-    public ArenaHud? Hud;
 
     /// <summary>Sparks shown where a shot lands.</summary>
     public ParticleBurst? Burst;
@@ -24,12 +19,6 @@ public sealed class ArenaShooter : Component
         var input = Runtime.Input.Pointer;
         if (!input.Pressed)
         {
-            return;
-        }
-
-        if (Hud is { State: ArenaState.Defeated or ArenaState.Cleared })
-        {
-            Runtime.LoadScene(Scene.Name);
             return;
         }
 

@@ -46,12 +46,12 @@ public static class WavesArena
 
         runtime.LoadScene(WavesScene.Name);
         var generator = runtime.Scene.FindObjectOfType<EnemyGenerator>();
-        var player = runtime.Scene.FindObjectOfType<Player>();
+        var rules = runtime.Scene.FindObjectOfType<ArenaRules>();
         for (var i = 0; i < frames; i++)
         {
             runtime.Frame(GameClock.FrameSeconds);
         }
 
-        return new WavesSummary(frames, generator?.WaveCount ?? 0, generator?.PlacedCount ?? 0, player?.HitsTaken ?? 0);
+        return new WavesSummary(frames, generator?.WaveCount ?? 0, generator?.PlacedCount ?? 0, rules?.PlayerHitsTaken ?? 0);
     }
 }

@@ -95,7 +95,11 @@ public static class WavesScene
         burst.SortingOrder = 20;
         var shooting = shooter.AddComponent<ArenaShooter>();
         shooting.Burst = burst;
-        shooting.Hud = hud;
+
+        var rules = scene.CreateObject("ArenaRules").AddComponent<ArenaRules>();
+        rules.Hud = hud;
+        rules.Player = player;
+        hud.Rules = rules;
     }
 
     /// <summary>

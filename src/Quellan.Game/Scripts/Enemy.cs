@@ -8,7 +8,7 @@ namespace Moraven;
 /// <summary>
 /// Walks straight at the player, stops within <see cref="UserStatusBase.MinStopDistance"/> and hits it
 /// every <see cref="UserStatusBase.AttackDuration"/> seconds. With no player, at start or later, it stands
-/// idle for good. Shots lower its hit points; at none left it is destroyed.
+/// idle for good. A shot shows its number and flash and changes no hit points (the arena keeps them).
 /// </summary>
 public sealed class Enemy : UserStatusBase
 {
@@ -24,16 +24,6 @@ public sealed class Enemy : UserStatusBase
     private float _duration;
 
     public Vars.UserStatus Status => _status;
-
-    public override void Damage(int damage)
-    {
-        base.Damage(damage);
-        CurrentHP -= damage;
-        if (CurrentHP <= 0 && GameObject.IsAlive)
-        {
-            Scene.Destroy(GameObject);
-        }
-    }
 
     protected override void Awake()
     {

@@ -6,9 +6,9 @@ using Quellan.Game;
 namespace Moraven;
 
 /// <summary>
-/// The object the enemies hunt, reachable through <see cref="Default"/>. Hits lower its hit points; at
-/// none left it is destroyed, which leaves the enemies idle and stops the generator. With a
-/// <see cref="sorna"/> set it keeps the enemies inside that trigger area and the nearest of them.
+/// The object the enemies hunt, reachable through <see cref="Default"/>. A hit shows its number and flash
+/// and changes no hit points (a scene that counts them, the arena, keeps them). With a <see cref="sorna"/>
+/// set it keeps the enemies inside that trigger area and the nearest of them.
 /// </summary>
 public sealed class Player : UserStatusBase
 {
@@ -28,27 +28,6 @@ public sealed class Player : UserStatusBase
 
     /// <summary>The player the enemies hunt, or null.</summary>
     public static Player? Default { get; private set; }
-
-    /// <summary>Hit points left.</summary>
-    public int HP => CurrentHP;
-
-    /// <summary>Hit points at the start.</summary>
-    public int MaxHP => wave;
-
-    /// <summary>How many hits the player has taken.</summary>
-    public int HitsTaken { get; private set; }
-
-    /// <summary>Hits the player: the number and flash of every hit, then the hit points go down.</summary>
-    public override void Damage(int damage)
-    {
-        base.Damage(damage);
-        HitsTaken++;
-        CurrentHP -= damage;
-        if (CurrentHP <= 0 && GameObject.IsAlive)
-        {
-            Scene.Destroy(GameObject);
-        }
-    }
 
     protected override void Awake()
     {

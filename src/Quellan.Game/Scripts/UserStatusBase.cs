@@ -50,11 +50,18 @@ public class UserStatusBase : Component
 
     protected static Color FlashColor => Color.Red;
 
+    /// <summary>
+    /// Raised by every hit taken through the base <see cref="Damage"/>, after its number and flash. The base
+    /// takes no hit points: a scene whose hits count (the enemy arena) listens and keeps them.
+    /// </summary>
+    public static event Action<UserStatusBase, int>? Damaged;
+
     /// <summary>Shows a damage number in red, then flashes; the base takes no hit points.</summary>
     public virtual void Damage(int damage)
     {
         ShowDamageNumber(damage);
         StartFlash();
+        Damaged?.Invoke(this, damage);
     }
 
     public void Hit(UserStatusBase target) => target.Damage(CurrentAttack);

@@ -182,13 +182,14 @@ public sealed class EnemyGeneratorTests
         wave.HPScale = 2f;
         wave.SpeedScale = 1.5f;
         w.AddGenerator(WaveWorld.Config([wave]));
+        w.AddArenaRules();
 
         w.Frames(1);
         var enemy = w.Scene.FindObjectOfType<Enemy>()!;
         Assert.Equal(6, enemy.wave);
         Assert.Equal(3f, enemy.MoveSpeed);
 
-        // Its current hit points were copied from the scaled ones: five damage leaves it standing, six end it.
+        // The arena counts from the scaled hit points: five damage leaves it standing, six end it.
         enemy.Damage(5);
         w.Frames(1);
         Assert.True(enemy.GameObject.IsAlive);

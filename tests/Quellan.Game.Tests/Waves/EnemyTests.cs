@@ -34,7 +34,7 @@ public sealed class EnemyTests
             Assert.Equal(Vars.UserStatus.Move, enemy.Status);
         }
 
-        Assert.Equal(0, player.HitsTaken);
+        Assert.Equal(0, w.PlayerHits);
         Assert.InRange(enemy.Transform.Position.Length(), 0f, 2f / 60f);
     }
 
@@ -51,8 +51,7 @@ public sealed class EnemyTests
 
         w.Frames(600);
 
-        Assert.InRange(player.HitsTaken, hits - 1, hits);
-        Assert.Equal(1000 - player.HitsTaken, player.HP);
+        Assert.InRange(w.PlayerHits, hits - 1, hits);
     }
 
     [Fact]
@@ -70,9 +69,9 @@ public sealed class EnemyTests
         }
 
         Assert.InRange(frames, 90, 91); // 1.5 units at 1 unit per second
-        Assert.Equal(0, player.HitsTaken);
+        Assert.Equal(0, w.PlayerHits);
         w.Frames(1);
-        Assert.Equal(1, player.HitsTaken); // its time ran while it walked: the first attack frame hits
+        Assert.Equal(1, w.PlayerHits); // its time ran while it walked: the first attack frame hits
     }
 
     [Fact]
@@ -137,7 +136,7 @@ public sealed class EnemyTests
         var enemy = w.AddEnemy(new Vector3(0.2f, 0f, 0f), minStopDistance: 1f, attackDuration: 0f);
         w.Frames(3);
         Assert.Equal(Vars.UserStatus.Attack, enemy.Status);
-        var hits = player.HitsTaken;
+        var hits = w.PlayerHits;
         var standing = enemy.Transform.Position;
 
         player.Transform.Position = new Vector3(-4f, 0f, 0f);
@@ -145,6 +144,6 @@ public sealed class EnemyTests
 
         Assert.Equal(Vars.UserStatus.Move, enemy.Status);
         Assert.Equal(standing, enemy.Transform.Position);
-        Assert.Equal(hits, player.HitsTaken);
+        Assert.Equal(hits, w.PlayerHits);
     }
 }

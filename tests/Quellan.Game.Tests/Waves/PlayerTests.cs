@@ -26,7 +26,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void A_hit_shows_its_number_in_red_at_the_player_and_lowers_the_hit_points_until_none_are_left()
+    public void A_hit_shows_its_number_in_red_at_the_player_and_takes_no_hit_points_outside_the_arena()
     {
         using var w = new WaveWorld();
         var player = w.AddPlayer(new Vector3(1f, 2f, 0f), hitPoints: 5);
@@ -38,12 +38,11 @@ public sealed class PlayerTests
         Assert.Equal("3", number.Text!.Text);
         Assert.Equal(Color.Red, number.Text.Color);
         Assert.Equal(new Vector3(1f, 2f, 0f), number.Transform.Position);
-        Assert.Equal(2, player.HP);
-        Assert.Equal(1, player.HitsTaken);
 
-        player.Damage(2);
+        player.Damage(20);
         w.Frames(1);
-        Assert.True(player.GameObject.IsDestroyed);
-        Assert.Null(Player.Default);
+        Assert.True(player.GameObject.IsAlive);
+        Assert.Same(player, Player.Default);
+        Assert.Equal(2, w.PlayerHits);
     }
 }

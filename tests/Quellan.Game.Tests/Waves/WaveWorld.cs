@@ -28,6 +28,7 @@ internal sealed class WaveWorld : IDisposable
         }
 
         Runtime.RegisterScene(EmptyScene, static _ => { });
+        UserStatusBase.Damaged += CountHit;
         Runtime.Resources.RegisterTemplate(EnemyTemplate, static o =>
         {
             o.AddComponent<SpriteRenderer>();
@@ -73,6 +74,13 @@ internal sealed class WaveWorld : IDisposable
         return enemy;
     }
 
+    /// <summary>The arena's rules, which keep hit points and destroy whoever has none left.</summary>
+    public ArenaRules AddArenaRules()
+    {
+        using var scope = Scene.BeginConstruction();
+        return Scene.CreateObject("ArenaRules").AddComponent<ArenaRules>();
+    }
+
     public EnemyGenerator AddGenerator(LevelConfig? config, bool markers = true)
     {
         using var scope = Scene.BeginConstruction();
@@ -87,12 +95,24 @@ internal sealed class WaveWorld : IDisposable
         return Generator;
     }
 
+    /// <summary>Hits taken by players of this world so far.</summary>
+    public int PlayerHits { get; private set; }
+
     public void Frames(int n) => Runtime.Frames(n);
 
     public void Dispose()
     {
+        UserStatusBase.Damaged -= CountHit;
         Runtime.LoadScene(EmptyScene);
         Runtime.Dispose();
+    }
+
+    private void CountHit(UserStatusBase target, int damage)
+    {
+        if (target is Player && ReferenceEquals(target.GameObject.Runtime, Runtime))
+        {
+            PlayerHits++;
+        }
     }
 
     private Transform Marker(string name, Vector3 position)
