@@ -6,8 +6,8 @@ namespace Quellan.Desktop.Tests.EndToEnd;
 /// </summary>
 public static class EndToEndTools
 {
-    /// <summary>Xvfb gives a private display, xdotool presses and moves, xwd (x11-apps) grabs the window.</summary>
-    public static readonly string[] All = ["Xvfb", "xdotool", "xwd"];
+    /// <summary>Xvfb gives a private display, xdotool presses and moves, xwd (x11-apps) grabs the window, xprop (x11-utils) reads its properties.</summary>
+    public static readonly string[] All = ["Xvfb", "xdotool", "xwd", "xprop"];
 
     public static bool Required => Environment.GetEnvironmentVariable("QUELLAN_REQUIRE_E2E") == "1";
 
@@ -32,7 +32,7 @@ public static class EndToEndTools
         var missing = Missing();
         if (missing.Count > 0)
         {
-            throw new InvalidOperationException($"End-to-end tests need {string.Join(", ", missing)} on PATH (apt-get install xvfb xdotool x11-apps).");
+            throw new InvalidOperationException($"End-to-end tests need {string.Join(", ", missing)} on PATH (apt-get install xvfb xdotool x11-apps x11-utils).");
         }
     }
 }
@@ -45,7 +45,7 @@ public sealed class EndToEndFactAttribute : FactAttribute
         var missing = EndToEndTools.Missing();
         if (missing.Count > 0 && !EndToEndTools.Required)
         {
-            Skip = $"Needs {string.Join(", ", missing)} on PATH, which is missing (apt-get install xvfb xdotool x11-apps; .ci/run installs them).";
+            Skip = $"Needs {string.Join(", ", missing)} on PATH, which is missing (apt-get install xvfb xdotool x11-apps x11-utils; .ci/run installs them).";
         }
     }
 }

@@ -30,6 +30,19 @@ public class GamePlayTests
         game.WaitUntil(() => !Region(game.Capture()).SequenceEqual(before!), TimeSpan.FromSeconds(5), "a new score on screen");
     }
 
+    [EndToEndFact]
+    public void With_consent_given_the_keys_alone_start_aim_and_fire_a_volley()
+    {
+        using var game = GameWindow.Start("--seed", "1");
+        Retry(game, () => Tap(game, ConsentToggle), () => Ints(game).GetValueOrDefault("readLink") == 1, "consent given");
+        Retry(game, () => game.Key("Return"), () => Ints(game).GetValueOrDefault("numberOfGames") == 1, "a game started by Enter");
+        Thread.Sleep(700); // the first row glides in
+
+        // Holding Left shows the aim and turns it; Space fires along it, and the turn ends in a save.
+        game.Key("Left", holdMilliseconds: 400);
+        Retry(game, () => game.Key("space"), () => Saved(game) is { Length: > 0 }, "a saved run", TimeSpan.FromSeconds(20));
+    }
+
     /// <summary>Gives consent, presses play, drags up and lets go, and waits for the turn's save.</summary>
     private static GameWindow PlayOneVolley(Action<GameWindow>? beforeTheShot = null)
     {

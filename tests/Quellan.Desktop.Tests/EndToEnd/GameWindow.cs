@@ -18,11 +18,13 @@ public sealed class GameWindow : IDisposable
     private readonly XvfbDisplay _display;
     private readonly Process _game;
     private readonly StringBuilder _output = new();
+    private readonly bool _ownsData;
 
-    private GameWindow(XvfbDisplay display, string dataDirectory, IEnumerable<string> arguments)
+    private GameWindow(XvfbDisplay display, string dataDirectory, bool ownsData, IEnumerable<string> arguments)
     {
         _display = display;
         DataDirectory = dataDirectory;
+        _ownsData = ownsData;
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null" };
         _game = new Process { StartInfo = QuellanProcess.StartInfo(["--data-dir", dataDirectory, .. arguments], environment) };
         _game.OutputDataReceived += (_, e) => QuellanProcess.Append(_output, e.Data);
@@ -52,12 +54,17 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Starts the game and returns once its window shows a drawn frame.</summary>
-    public static GameWindow Start(params string[] arguments)
+    /// <summary>Starts the game on a fresh data directory and returns once its window shows a drawn frame.</summary>
+    public static GameWindow Start(params string[] arguments) =>
+        Start(Directory.CreateTempSubdirectory("quellan-e2e-").FullName, ownsData: true, arguments);
+
+    /// <summary>Starts the game on <paramref name="dataDirectory"/>, which it leaves in place.</summary>
+    public static GameWindow StartIn(string dataDirectory, params string[] arguments) => Start(dataDirectory, ownsData: false, arguments);
+
+    private static GameWindow Start(string data, bool ownsData, string[] arguments)
     {
         var display = XvfbDisplay.Start();
-        var data = Directory.CreateTempSubdirectory("quellan-e2e-").FullName;
-        var window = new GameWindow(display, data, arguments);
+        var window = new GameWindow(display, data, ownsData, arguments);
         try
         {
             // The window may be made twice at start (the first one is dropped when the GL visual does not
@@ -123,11 +130,29 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(StepMilliseconds);
     }
 
-    public void Key(string key)
+    /// <summary>Holds an X key (a keysym name such as "Return" or "Left") for <paramref name="holdMilliseconds"/> with the window focused.</summary>
+    public void Key(string key, int holdMilliseconds = StepMilliseconds)
     {
-        Xdotool(10, "key", "--window", WindowId, key);
+        Xdotool(10, "windowfocus", "--sync", WindowId);
+        Xdotool(10, "keydown", key);
+        Thread.Sleep(holdMilliseconds);
+        Xdotool(10, "keyup", key);
         Thread.Sleep(StepMilliseconds);
     }
+
+    /// <summary>The game's exit code once it has ended by itself; fails when it is still running after <paramref name="timeout"/>.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_game.WaitForExit(timeout))
+        {
+            throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds} s. Output:\n{Output}");
+        }
+
+        return _game.ExitCode;
+    }
+
+    /// <summary>The X property <paramref name="name"/> of the window, as xprop prints it.</summary>
+    public string Property(string name) => Tool("xprop", 10, "-id", WindowId, name);
 
     public void Resize(int width, int height) => Xdotool(10, "windowsize", WindowId, Text(width), Text(height));
 
@@ -218,6 +243,11 @@ public sealed class GameWindow : IDisposable
 
         _game.Dispose();
         _display.Dispose();
+        if (!_ownsData)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDirectory, recursive: true);
@@ -251,9 +281,11 @@ public sealed class GameWindow : IDisposable
         return int.Parse(line[(key.Length + 1)..], CultureInfo.InvariantCulture);
     }
 
-    private string Xdotool(int timeoutSeconds, params string[] arguments)
+    private string Xdotool(int timeoutSeconds, params string[] arguments) => Tool("xdotool", timeoutSeconds, arguments);
+
+    private string Tool(string program, int timeoutSeconds, params string[] arguments)
     {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in arguments)
         {
             info.ArgumentList.Add(a);
@@ -266,13 +298,13 @@ public sealed class GameWindow : IDisposable
         if (!tool.WaitForExit(timeoutSeconds * 1000))
         {
             tool.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} took over {timeoutSeconds} s. Game output:\n{Output}");
+            throw new TimeoutException($"{program} {string.Join(' ', arguments)} took over {timeoutSeconds} s. Game output:\n{Output}");
         }
 
         tool.WaitForExit();
         if (tool.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {stderr.Result}\nGame output:\n{Output}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed: {stderr.Result}\nGame output:\n{Output}");
         }
 
         return stdout.Result;

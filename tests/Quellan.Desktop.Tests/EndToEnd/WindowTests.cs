@@ -42,6 +42,41 @@ public class WindowTests
     }
 
     [EndToEndFact]
+    public void The_window_wears_its_icon_keeps_a_minimum_size_and_opens_again_as_it_was_left()
+    {
+        var data = Directory.CreateTempSubdirectory("quellan-e2e-").FullName;
+        try
+        {
+            using (var game = GameWindow.StartIn(data, "--seed", "1"))
+            {
+                Assert.Contains("Icon (64 x 64)", game.Property("_NET_WM_ICON"));
+                Assert.Contains("minimum size: 360 by 640", game.Property("WM_NORMAL_HINTS"));
+                game.Resize(600, 1000);
+                game.WaitUntil(() => game.Size() == (600, 1000), TimeSpan.FromSeconds(5), "the new size");
+
+                // The main menu's quit control, at its place in the letterboxed design.
+                var box = Letterbox.Fit(600, 1000);
+                var (x, y) = (box.X + (int)(95 * box.CanvasScale), box.Y + (int)(225 * box.CanvasScale));
+                for (var attempt = 0; attempt < 3 && !game.HasExited; attempt++)
+                {
+                    game.Press(x, y);
+                    game.Release();
+                    Thread.Sleep(500);
+                }
+
+                Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
+            }
+
+            using var again = GameWindow.StartIn(data, "--seed", "1");
+            Assert.Equal((600, 1000), again.Size());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [EndToEndFact]
     public void A_screenshot_under_Xvfb_is_the_picture_made_with_no_display()
     {
         using var display = XvfbDisplay.Start();
