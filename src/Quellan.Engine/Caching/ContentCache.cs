@@ -1,5 +1,5 @@
 using System.Buffers;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Quellan.Engine.Caching;
@@ -16,7 +16,8 @@ public sealed class ContentCache
     /// <summary>Overrides the folder (tests point it at a temporary one).</summary>
     public const string DirectoryVariable = "QUELLAN_CACHE_DIR";
 
-    private const int HashSize = SHA256.HashSizeInBytes;
+    // XXH128: fast enough to check megabytes at every start, and far past what chance damage could fool.
+    private const int HashSize = 16;
 
     // Magic, key hash, payload length, payload hash; the payload follows.
     private const int HeaderSize = 8 + HashSize + sizeof(long) + HashSize;
@@ -34,7 +35,7 @@ public sealed class ContentCache
 
     public string Directory { get; }
 
-    private static ReadOnlySpan<byte> Magic => "QLNCACH1"u8;
+    private static ReadOnlySpan<byte> Magic => "QLNCACH2"u8;
 
     /// <summary>The user's cache for this game, or null on a machine with no place for one.</summary>
     public static ContentCache? ForUser() =>
@@ -96,7 +97,7 @@ public sealed class ContentCache
 
             var payload = GC.AllocateUninitializedArray<byte>((int)length);
             file.ReadExactly(payload);
-            return SHA256.HashData(payload).AsSpan().SequenceEqual(header[(HeaderSize - HashSize)..]) ? payload : null;
+            return XxHash128.Hash(payload).AsSpan().SequenceEqual(header[(HeaderSize - HashSize)..]) ? payload : null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -121,7 +122,7 @@ public sealed class ContentCache
             Magic.CopyTo(header);
             KeyHash(key).CopyTo(header[8..]);
             BitConverter.TryWriteBytes(header.Slice(8 + HashSize, sizeof(long)), (long)payload.Length);
-            SHA256.HashData(payload, header[(HeaderSize - HashSize)..]);
+            XxHash128.Hash(payload, header[(HeaderSize - HashSize)..]);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
@@ -138,7 +139,7 @@ public sealed class ContentCache
         }
     }
 
-    private static byte[] KeyHash(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
+    private static byte[] KeyHash(string key) => XxHash128.Hash(Encoding.UTF8.GetBytes(key));
 
     private static void TryDelete(string path)
     {

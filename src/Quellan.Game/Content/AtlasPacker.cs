@@ -15,10 +15,20 @@ internal static class AtlasPacker
     /// <returns>One placement per size, in input order, and the height each page needs.</returns>
     public static (Placement[] Placements, List<int> PageHeights) Pack(IReadOnlyList<(int Width, int Height)> sizes)
     {
-        var order = Enumerable.Range(0, sizes.Count)
-            .OrderByDescending(i => sizes[i].Height)
-            .ThenByDescending(i => sizes[i].Width)
-            .ToArray();
+        // Tallest first, then widest, equal sizes in input order. A plain sort over indices: this runs at
+        // every start, and the generic query it replaces was compiled on the spot each time.
+        var order = new int[sizes.Count];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        Array.Sort(order, (a, b) =>
+        {
+            var byHeight = sizes[b].Height.CompareTo(sizes[a].Height);
+            var byWidth = sizes[b].Width.CompareTo(sizes[a].Width);
+            return byHeight != 0 ? byHeight : byWidth != 0 ? byWidth : a.CompareTo(b);
+        });
 
         var placements = new Placement[sizes.Count];
         var heights = new List<int> { 0 };

@@ -92,7 +92,13 @@ public sealed class GameArt
     {
         var catalogue = ArtCatalogue.Pieces();
         var aliases = ArtCatalogue.Aliases();
-        var (placements, heights) = AtlasPacker.Pack(catalogue.Select(p => (p.Width, p.Height)).ToArray());
+        var sizes = new (int Width, int Height)[catalogue.Count];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            sizes[i] = (catalogue[i].Width, catalogue[i].Height);
+        }
+
+        var (placements, heights) = AtlasPacker.Pack(sizes);
         var key = CacheKey(catalogue, heights);
         var pages = cache is null ? null : ReadPages(cache, key, heights);
         if (pages is null)

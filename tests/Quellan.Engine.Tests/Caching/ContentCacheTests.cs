@@ -38,7 +38,7 @@ public sealed class ContentCacheTests : IDisposable
     public static TheoryData<string, Func<byte[], byte[]>> Damage() => new()
     {
         { "a payload byte flipped", b => Flip(b, b.Length - 100) },
-        { "a stored hash byte flipped", b => Flip(b, 60) },
+        { "a stored hash byte flipped", b => Flip(b, 40) },
         { "the magic changed", b => Flip(b, 0) },
         { "cut short", b => b[..^1] },
         { "a byte too many", b => [.. b, 0] },
