@@ -90,7 +90,6 @@ public sealed partial class ScreenLanguageTests
         game.Seconds(5.2);
         Read(game, "video watched", language);
         game.Press("localAdOverlay", "closeButton");
-        game.PointerMove(Vector3.Zero); // off the top bar, where the close button was
         game.RunUntilAiming();
 
         game.Press("upperMenu", "pauseButton");
