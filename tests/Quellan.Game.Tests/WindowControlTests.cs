@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quellan.Engine.Physics;
 using Quellan.Game.Tests.Support;
 
 namespace Quellan.Game.Tests;
@@ -41,6 +43,21 @@ public sealed class WindowControlTests : IDisposable
         RegainFocus();
         _game.Step(10);
         Assert.True(_game.IsPaused);
+    }
+
+    [Fact]
+    public void An_aim_cut_off_by_the_window_losing_focus_is_not_fired()
+    {
+        _game.PressPlay();
+        _game.Step(30);
+        _game.PointerDown(_game.Launcher.Transform.Position + new Vector3(1f, 2f, 0f));
+        _game.Step(3);
+        LoseFocus();
+        _game.PointerUp();
+        _game.Step(3);
+        Assert.True(_game.IsPaused);
+        Assert.True(_game.Launcher.canShoot);
+        Assert.Equal(Vector2.Zero, _game.Launcher.GetComponent<Rigidbody2D>()!.Velocity);
     }
 
     [Fact]

@@ -28,7 +28,10 @@ public sealed class PointerInput
     /// </summary>
     public bool Taken { get; private set; }
 
-    /// <summary>Set to false while the window is inactive: the pointer then reads as up and still.</summary>
+    /// <summary>
+    /// Set to false while the window is inactive: the pointer then reads as up and still, and a press it
+    /// cuts off is let go as a taken one.
+    /// </summary>
     public bool Enabled { get; set; } = true;
 
     public void Feed(Vector2 position, bool held)
@@ -57,10 +60,17 @@ public sealed class PointerInput
         Pressed = held && !_wasHeld;
         Released = !held && _wasHeld;
         Held = held;
-        _wasHeld = held;
         if (Pressed || (!held && !Released))
         {
             Taken = false;
         }
+
+        // A press cut off by the window losing focus ends, but no one acts on that release.
+        if (Released && !Enabled)
+        {
+            Taken = true;
+        }
+
+        _wasHeld = held;
     }
 }
