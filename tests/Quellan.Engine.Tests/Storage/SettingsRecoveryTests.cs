@@ -55,6 +55,33 @@ public sealed partial class SettingsRecoveryTests : IDisposable
         Assert.Contains(_folder.Warnings, w => w.Contains(aside, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Every_single_bit_flip_of_a_file_opens_and_anything_not_read_whole_is_kept_byte_for_byte()
+    {
+        var good = Bytes("{\"ints\":{\"bestScore\":41},\"floats\":{\"v\":0.5},\"strings\":{\"selectedBall\":\"\u017Eu\u0107a\",\"s\":\"\\u00e9\"}}");
+        var path = _folder.SettingsPathCreated();
+        for (var bit = 0; bit < good.Length * 8; bit++)
+        {
+            var flipped = (byte[])good.Clone();
+            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+            File.WriteAllBytes(path, flipped);
+            File.WriteAllBytes(_folder.BackupPath, good);
+
+            using (var store = _folder.Open())
+            {
+                var kept = _folder.FilesStartingWith("settings.json.corrupt-");
+                Assert.True(kept.Length <= 1, $"bit {bit}");
+                if (kept.Length == 1)
+                {
+                    Assert.Equal(flipped, File.ReadAllBytes(kept[0]));
+                    File.Delete(kept[0]);
+                }
+            }
+
+            File.Delete(path);
+        }
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{\"floats\":")]
