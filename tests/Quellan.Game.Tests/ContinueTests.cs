@@ -87,7 +87,7 @@ public sealed class ContinueTests
         game.Step();
         game.PressPlay();
         Vars.newBalls = 6;
-        game.Launcher.SaveStatus();
+        game.Launcher.SaveStatus(Vars.level - 1);
         LoseTheRun(game);
         game.Press("gameoverMenuUI", "menuButton");
         game.PressPlay();

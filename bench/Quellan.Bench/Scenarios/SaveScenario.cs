@@ -53,7 +53,7 @@ public sealed class SaveScenario : IScenario
         var launcher = game.Launcher;
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < warmup;)
         {
-            launcher.SaveStatus();
+            launcher.SaveStatus(Vars.level - 1);
         }
 
         var times = new double[rounds];
@@ -63,7 +63,7 @@ public sealed class SaveScenario : IScenario
             // A turn number that changes, so every save has something new to write.
             Vars.level = 100 + i;
             var t = Stopwatch.GetTimestamp();
-            launcher.SaveStatus();
+            launcher.SaveStatus(Vars.level - 1);
             times[i] = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
         }
 

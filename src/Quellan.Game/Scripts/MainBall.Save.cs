@@ -19,14 +19,12 @@ public sealed partial class MainBall
     // Board entries of earlier saves, reused so that a save allocates little more than its text.
     private readonly Stack<SceneObject> _spareEntries = new();
 
-    // Set while the turn-end work saves: only then has the turn number not yet been raised past the finished turn.
-    private bool _savingAtTurnEnd;
-
     /// <summary>
-    /// Writes the run under <see cref="SaveKey"/> and flushes the store. The record's turn is the one just
-    /// finished, whichever moment of the turn the save is made at.
+    /// Writes the run under <see cref="SaveKey"/> and flushes the store, with <paramref name="finishedTurn"/>
+    /// as the record's turn: the turn-end work saves before it raises the turn number, so it passes that
+    /// number; a continue after a game over saves later, one past the turn that was finished.
     /// </summary>
-    public void SaveStatus()
+    public void SaveStatus(int finishedTurn)
     {
         _objects.Clear();
         Scene.FindGameObjectsWithTag("object", _objects);
@@ -40,7 +38,7 @@ public sealed partial class MainBall
         record.BallCount = Vars.numberOfBalls;
         record.BallSkills = Vars.BallSkills;
         record.Level = Vars.Level;
-        record.level = _savingAtTurnEnd ? Vars.level : Vars.level - 1;
+        record.level = finishedTurn;
         record.Exp = Vars.CurrentExp;
         record.TotleExp = Vars.TotleExp;
         record.BallPositionX = Vars.firstBallHitXPos;
@@ -89,23 +87,6 @@ public sealed partial class MainBall
         {
             // The store has said why; the run stays in memory and the next turn end saves it again.
             Log.Warning($"The run at turn {NumberText.Of(record.level)} is not saved; the next turn end tries again.");
-        }
-    }
-
-    /// <summary>
-    /// The save of the turn-end work, which runs before the turn number is raised. Every other save (the
-    /// continue after a game over) comes later in the turn, when the finished turn is one below the number.
-    /// </summary>
-    internal void SaveAtTurnEnd()
-    {
-        _savingAtTurnEnd = true;
-        try
-        {
-            SaveStatus();
-        }
-        finally
-        {
-            _savingAtTurnEnd = false;
         }
     }
 

@@ -357,7 +357,8 @@ public sealed partial class MainBall : SkillManager
             }
         }
 
-        SaveAtTurnEnd();
+        // Before the turn number is raised: the turn just finished is the number itself.
+        SaveStatus(Vars.level);
         score?.Text = NumberText.Of(Vars.level);
         AchievementUnlocked.Grant(Scene, store, Vars.level, 100, "score100points", "通关100层");
         AchievementUnlocked.Grant(Scene, store, Vars.level, 1000, "score1000points", "通关1000层");

@@ -219,7 +219,8 @@ public sealed partial class Menus : Component
         store.SetInt("clear", 0);
         store.SetInt("restart", 1);
         gameoverMenuUI?.SetActive(false);
-        mainBall?.SaveStatus();
+        // The turn number was raised at the last turn end: the finished turn is one below it.
+        mainBall?.SaveStatus(Vars.level - 1);
         example?.OnShowed -= _continueGame;
     }
 
