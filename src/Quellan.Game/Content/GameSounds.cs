@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using Quellan.Engine.Caching;
 using Quellan.Engine.Audio;
+using Quellan.Engine.Caching;
 using Quellan.Game.Content.Synthesis;
 
 namespace Quellan.Game.Content;

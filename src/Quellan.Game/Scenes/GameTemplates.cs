@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellan.Engine;
-using Quellan.Engine.Rendering;
 using Quellan.Engine.Physics;
+using Quellan.Engine.Rendering;
 
 namespace Quellan.Game;
 

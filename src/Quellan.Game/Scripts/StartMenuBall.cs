@@ -1,6 +1,6 @@
 using Quellan.Engine;
-using Quellan.Engine.Rendering;
 using Quellan.Engine.Physics;
+using Quellan.Engine.Rendering;
 
 namespace Quellan.Game;
 

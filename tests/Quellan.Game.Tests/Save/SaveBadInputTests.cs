@@ -18,7 +18,8 @@ public sealed class SaveBadInputTests : IDisposable
             Assert.Equal([0, 1], Vars.BallSkills.Select(s => s.Id));
             Assert.Equal((2, 1), (Vars.numberOfBalls, g.Tagged("ball").Count));
             Assert.Equal(2, g.Menus.items.Count);
-        }),
+        }
+        ),
         ["unknown skill ids"] = (() => With(r => r.BallSkills = [Skill(99, 1), Skill(4, 2), Skill(-1, 1)]), _ => Assert.Equal([(4, 2)], Vars.BallSkills.Select(s => (s.Id, s.Level)))),
         ["skill levels outside 1 to 10"] = (() => With(r => r.BallSkills = [Skill(1, 0), Skill(2, 11)]), _ => Assert.Equal([1, 10], Vars.BallSkills.Select(s => s.Level))),
         ["no balls"] = (() => With(r => r.BallCount = -5), g => Assert.Equal((1, 0, "1x"), (Vars.numberOfBalls, g.Tagged("ball").Count, g.Launcher.numberOfBalls!.Text))),
@@ -27,7 +28,8 @@ public sealed class SaveBadInputTests : IDisposable
         {
             Assert.Equal((SavedRunRepair.MaxLevel, 0, Vars.RequirementOf(SavedRunRepair.MaxLevel)), (Vars.Level, Vars.CurrentExp, Vars.TotleExp));
             Assert.Equal(SavedRunRepair.MaxLevel, g.Launcher._tempLevel);
-        }),
+        }
+        ),
         ["more experience than the level needs"] = (() => With(r => (r.Level, r.Exp, r.TotleExp) = (2, 500, 30)), _ => Assert.Equal((2, 29, 30), (Vars.Level, Vars.CurrentExp, Vars.TotleExp))),
         ["objects off the board and off the grid"] = (() => With(r => r.SceneObjectsList = [SavedGames.Brick(40f, 100f, 9), SavedGames.Brick(-0.5f, 1.9f, 9), SavedGames.Brick(-0.8f, 2.1f, 9)]), g =>
             Assert.Equal([(2.55f, 4.55f), (-0.85f, SaveRecords.Row(3))], g.Tagged("object").Select(o => (o.Position().X, o.Position().Y)))),
@@ -35,29 +37,34 @@ public sealed class SaveBadInputTests : IDisposable
         {
             Assert.Equal([(0.85f, SaveRecords.Row(2))], g.Tagged("object").Select(o => (o.Position().X, o.Position().Y)));
             Assert.Equal(0f, g.Launcher.Transform.Position.X);
-        }),
+        }
+        ),
         ["a launch position beyond the wall"] = (() => With(r => r.BallPositionX = -9f), g =>
         {
             Assert.Equal(-SavedRunRepair.LaunchLimitX, Vars.firstBallHitXPos);
             Assert.Equal(-SavedRunRepair.LaunchLimitX, g.Launcher.Transform.Position.X, 0.001f);
-        }),
+        }
+        ),
         ["negative hit points"] = (() => With(r => r.SceneObjectsList = [SavedGames.Brick(0f, SaveRecords.Row(3), -7)]), g =>
         {
             g.Step();
             Assert.InRange(Assert.Single(g.Tagged("object")).GetComponent<BricksWave>()!.wave, 5, 3 * 60);
-        }),
+        }
+        ),
         ["types the game does not know"] = (() => With(r => r.SceneObjectsList = [Typed(-1, 0), Typed(3, 1), Typed(int.MaxValue, 2)]), g =>
             Assert.Equal(["brick", "brick", "brick"], g.Tagged("object").Select(SavedGames.Kind))),
         ["a pickup turned into a brick"] = (() => With(r => r.SceneObjectsList = [Typed(SceneObject.BrickType, 0, "bonusBall(Clone)")]), g =>
         {
             Assert.Equal("brick", SavedGames.Kind(Assert.Single(g.Tagged("object"))));
             Assert.Equal("brick(Clone)", Vars.SceneObjects.SceneObjectsList[0].Name);
-        }),
+        }
+        ),
         ["a pickup given hit points"] = (() => With(r => r.SceneObjectsList = [Typed(SceneObject.StarType, 0, "star(Clone)", wave: 40)]), g =>
         {
             Assert.Equal("star", SavedGames.Kind(Assert.Single(g.Tagged("object"))));
             Assert.Equal(0, Vars.SceneObjects.SceneObjectsList[0].Wave);
-        }),
+        }
+        ),
         ["a key given twice"] = (() => Sound.Replace("\"level\":5,", "\"level\":5,\"level\":40,", StringComparison.Ordinal), _ => Assert.Equal(6, Vars.level)),
         ["members the game does not write"] = (() => Sound.Replace("\"Wave\":25,", "\"Wave\":25,\"Colour\":\"red\",", StringComparison.Ordinal).Replace("\"Exp\":4,", "\"Exp\":4,\"Stars\":900,", StringComparison.Ordinal), _ =>
             Assert.Equal((4, 2), (Vars.CurrentExp, Vars.SceneObjects.SceneObjectsList.Count))),
