@@ -1,4 +1,4 @@
-using CindralSystem;
+using Quellan.Bench.Benchmarks;
 
 namespace Quellan.Bench.Scenarios;
 

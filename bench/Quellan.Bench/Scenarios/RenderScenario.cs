@@ -1,4 +1,4 @@
-using Quellan.Desktop.Benchmarks;
+using Quellan.Bench.Benchmarks;
 
 namespace Quellan.Bench.Scenarios;
 

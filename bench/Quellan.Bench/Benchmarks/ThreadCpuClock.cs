@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Quellan.Desktop.Benchmarks;
+namespace Quellan.Bench.Benchmarks;
 
 /// <summary>
 /// CPU time of the calling thread, so a measurement leaves out the rasteriser's own threads (the software

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using Quellan.Desktop;
 using Quellan.Desktop.Demo;
 using Quellan.Desktop.Rendering;
 using Quellan.Desktop.Text;
@@ -10,7 +11,7 @@ using Quellan.Engine.Text;
 using Quellan.Engine.UI;
 using UIImage = Quellan.Engine.UI.Image;
 
-namespace Quellan.Desktop.Benchmarks;
+namespace Quellan.Bench.Benchmarks;
 
 /// <summary>
 /// CPU time the renderer spends on one frame of a busy board: 300 moving balls, 56 bricks with their

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using CindralSystem;
 using Quellan.Engine;
 
-namespace CindralSystem;
+namespace Quellan.Bench.Benchmarks;
 
 /// <summary>
 /// Time per unit lookup over the default table, beside a plain scan of the same table, printed as
