@@ -25,6 +25,9 @@ public sealed class ContentCache
     private static readonly SearchValues<char> NameCharacters =
         SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-.");
 
+    /// <summary>No entry is this big; a file that claims more is not one we wrote.</summary>
+    public const int MaxPayloadBytes = 256 << 20;
+
     private bool _warned;
 
     public ContentCache(string directory)
@@ -90,7 +93,8 @@ public sealed class ContentCache
             var length = BitConverter.ToInt64(header.Slice(8 + HashSize, sizeof(long)));
             if (!header[..8].SequenceEqual(Magic)
                 || !header.Slice(8, HashSize).SequenceEqual(KeyHash(key))
-                || length != file.Length - HeaderSize)
+                || length != file.Length - HeaderSize
+                || length > MaxPayloadBytes)
             {
                 return null;
             }
@@ -113,6 +117,7 @@ public sealed class ContentCache
     /// <summary>Stores <paramref name="payload"/> as <paramref name="name"/> for <paramref name="key"/>; a failure is logged, never thrown.</summary>
     public void Write(string name, string key, ReadOnlySpan<byte> payload)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(payload.Length, MaxPayloadBytes);
         var path = PathOf(name);
         var temp = $"{path}.{Environment.ProcessId}.tmp";
         try

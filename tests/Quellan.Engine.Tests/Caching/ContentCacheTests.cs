@@ -62,6 +62,24 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_file_claiming_more_than_any_entry_reads_as_missing()
+    {
+        var cache = new ContentCache(_root);
+        cache.Write("entry", Key, Payload);
+
+        // Past what an array can hold: sparse, so it takes no room on the disk.
+        var huge = (long)int.MaxValue + 1;
+        using (var file = new FileStream(EntryPath, FileMode.Open))
+        {
+            file.Position = 8 + 16;
+            file.Write(BitConverter.GetBytes(huge));
+            file.SetLength(48 + huge);
+        }
+
+        Assert.Null(cache.Read("entry", Key));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_made_fails_quietly_with_one_warning()
     {
         // A file stands where the folder should be made.
