@@ -23,31 +23,19 @@ namespace Quellan.Engine;
  * The order of a frame is written where the frame runs, at the top of GameRuntime.cs.
  */
 
-/// <summary>The objects of the running game, their lookups and the life cycle above.</summary>
+/// <summary>
+/// The objects of the running game, their lookups and the life cycle above. The components to update each
+/// frame are kept by <see cref="UpdateList"/>, the objects by name and by tag by <see cref="ObjectIndex"/>.
+/// </summary>
 public sealed class Scene
 {
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentHooks> Overrides = new();
 
     private readonly List<GameObject> _objects = [];
-    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly ObjectIndex _byName = new();
+    private readonly ObjectIndex _byTag = new();
 
-    // Index lists that still hold destroyed objects (which every lookup already passes over), pruned once
-    // when the frame's destroys are done: removing each object as it goes scans its list every time, which
-    // for a reload of thousands of pooled objects under one name adds up to seconds.
-    private readonly List<List<GameObject>> _staleIndexLists = [];
-    private readonly HashSet<List<GameObject>> _staleIndexSet = new(ReferenceEqualityComparer.Instance);
-
-    // Live components with an Update, in creation order; ones no longer live drop out as a pass meets them.
-    // One that goes live waits in _newUpdaters for the next pass, or, during a pass and still ahead of it,
-    // joins that pass in _passUpdaters, so it updates in this frame as it would in one long list.
-    private readonly List<Component> _newUpdaters = [];
-    private readonly List<Component> _passUpdaters = [];
-    // Each with its order beside it, so merging in the newly live ones reads none of the thousands listed.
-    private List<Updater> _updaters = [];
-    private List<Updater> _keptUpdaters = [];
-    private bool _inUpdatePass;
-    private long _updatePassOrder;
+    private readonly UpdateList _updaters = new();
     private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _awakeQueue = [];
@@ -78,8 +66,8 @@ public sealed class Scene
     {
         var o = new GameObject(this, name, _nextCreationIndex++);
         _objects.Add(o);
-        AddToIndex(_byName, name, o);
-        AddToIndex(_byTag, o.Tag, o);
+        _byName.Add(name, o);
+        _byTag.Add(o.Tag, o);
         if (parent is not null)
         {
             o.Transform.SetParent(parent, worldPositionStays: false);
@@ -145,17 +133,17 @@ public sealed class Scene
     // ---- lookups ----------------------------------------------------------------------------------------
 
     /// <summary>The first active object with this name, in creation order.</summary>
-    public GameObject? Find(string name) => First(_byName, name, activeOnly: true);
+    public GameObject? Find(string name) => _byName.First(name, activeOnly: true);
 
     /// <summary>The first object with this name, active or not.</summary>
-    public GameObject? FindIncludingInactive(string name) => First(_byName, name, activeOnly: false);
+    public GameObject? FindIncludingInactive(string name) => _byName.First(name, activeOnly: false);
 
-    public GameObject? FindWithTag(string tag) => First(_byTag, tag, activeOnly: true);
+    public GameObject? FindWithTag(string tag) => _byTag.First(tag, activeOnly: true);
 
     /// <summary>Active objects with this tag, in creation order, appended to <paramref name="results"/>.</summary>
     public void FindGameObjectsWithTag(string tag, List<GameObject> results)
     {
-        if (!_byTag.TryGetValue(tag, out var list))
+        if (_byTag.ListOf(tag) is not { } list)
         {
             return;
         }
@@ -178,7 +166,7 @@ public sealed class Scene
 
     public int CountWithTag(string tag)
     {
-        if (!_byTag.TryGetValue(tag, out var list))
+        if (_byTag.ListOf(tag) is not { } list)
         {
             return 0;
         }
@@ -259,98 +247,7 @@ public sealed class Scene
         }
     }
 
-    internal void RunUpdates()
-    {
-        MergeNewUpdaters();
-        _inUpdatePass = true;
-        var a = 0;
-        var p = 0;
-        try
-        {
-            while (true)
-            {
-                Component c;
-                if (a < _updaters.Count && (p == _passUpdaters.Count || _updaters[a].Order < _passUpdaters[p].Order))
-                {
-                    c = _updaters[a++].Component;
-                }
-                else if (p < _passUpdaters.Count)
-                {
-                    c = _passUpdaters[p++];
-                }
-                else
-                {
-                    break;
-                }
-
-                _updatePassOrder = c.Order;
-                if (!c.IsLive || c.IsDestroyed)
-                {
-                    c.InUpdateList = false;
-                    continue;
-                }
-
-                _keptUpdaters.Add(new Updater(c.Order, c));
-                if (c.IsStarted && !c.ObjectDestroying)
-                {
-                    try
-                    {
-                        c.RunUpdate();
-                    }
-                    catch (Exception e) when (!Runtime.ThrowComponentExceptions)
-                    {
-                        Log.Error($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}': {e}");
-                    }
-                }
-            }
-        }
-        finally
-        {
-            // When an Update throws out of the frame, whatever the pass did not reach stays listed.
-            _inUpdatePass = false;
-            for (; a < _updaters.Count; a++)
-            {
-                _keptUpdaters.Add(_updaters[a]);
-            }
-
-            for (; p < _passUpdaters.Count; p++)
-            {
-                _newUpdaters.Add(_passUpdaters[p]);
-            }
-
-            (_updaters, _keptUpdaters) = (_keptUpdaters, _updaters);
-            _keptUpdaters.Clear();
-            _passUpdaters.Clear();
-        }
-    }
-
-    private void MergeNewUpdaters()
-    {
-        if (_newUpdaters.Count == 0)
-        {
-            return;
-        }
-
-        _newUpdaters.Sort(ByOrder);
-        var a = 0;
-        var b = 0;
-        while (a < _updaters.Count || b < _newUpdaters.Count)
-        {
-            if (b == _newUpdaters.Count || (a < _updaters.Count && _updaters[a].Order < _newUpdaters[b].Order))
-            {
-                _keptUpdaters.Add(_updaters[a++]);
-            }
-            else
-            {
-                var c = _newUpdaters[b++];
-                _keptUpdaters.Add(new Updater(c.Order, c));
-            }
-        }
-
-        _newUpdaters.Clear();
-        (_updaters, _keptUpdaters) = (_keptUpdaters, _updaters);
-        _keptUpdaters.Clear();
-    }
+    internal void RunUpdates() => _updaters.Run(Runtime.ThrowComponentExceptions);
 
     internal void ProcessDestroys()
     {
@@ -492,23 +389,9 @@ public sealed class Scene
         _walk.RemoveRange(start, _walk.Count - start);
     }
 
-    internal void OnRenamed(GameObject o, string oldName)
-    {
-        RemoveFromIndex(_byName, oldName, o);
-        if (!o.IsDestroyed)
-        {
-            InsertInIndex(_byName, o.Name, o);
-        }
-    }
+    internal void OnRenamed(GameObject o, string oldName) => _byName.Move(oldName, o.Name, o);
 
-    internal void OnRetagged(GameObject o, string oldTag)
-    {
-        RemoveFromIndex(_byTag, oldTag, o);
-        if (!o.IsDestroyed)
-        {
-            InsertInIndex(_byTag, o.Tag, o);
-        }
-    }
+    internal void OnRetagged(GameObject o, string oldTag) => _byTag.Move(oldTag, o.Tag, o);
 
     private void TryWake(Component c)
     {
@@ -542,18 +425,9 @@ public sealed class Scene
             Drawables.Enter(c);
         }
 
-        if ((c.Hooks & ComponentHooks.Update) != 0 && !c.InUpdateList)
+        if ((c.Hooks & ComponentHooks.Update) != 0)
         {
-            c.InUpdateList = true;
-            if (_inUpdatePass && c.Order > _updatePassOrder)
-            {
-                var at = _passUpdaters.BinarySearch(c, OrderComparer);
-                _passUpdaters.Insert(~at, c);
-            }
-            else
-            {
-                _newUpdaters.Add(c);
-            }
+            _updaters.Add(c);
         }
 
         if ((c.Hooks & ComponentHooks.OnEnable) != 0)
@@ -619,8 +493,8 @@ public sealed class Scene
             FinishComponent(components[k]);
         }
 
-        MarkStale(_byName, o.Name);
-        MarkStale(_byTag, o.Tag);
+        _byName.MarkStale(o.Name);
+        _byTag.MarkStale(o.Tag);
         o.Transform.DetachFromParentSilently();
         o.IsDestroyed = true;
         _structureDirty = true;
@@ -651,24 +525,10 @@ public sealed class Scene
 
         _structureDirty = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
-        _updaters.RemoveAll(static u => u.Component.IsDestroyed);
-        _newUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveDestroyed();
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        foreach (var list in _staleIndexLists)
-        {
-            list.RemoveAll(static o => o.IsDestroyed);
-        }
-
-        _staleIndexLists.Clear();
-        _staleIndexSet.Clear();
-    }
-
-    private void MarkStale(Dictionary<string, List<GameObject>> index, string key)
-    {
-        if (index.TryGetValue(key, out var list) && _staleIndexSet.Add(list))
-        {
-            _staleIndexLists.Add(list);
-        }
+        _byName.Prune();
+        _byTag.Prune();
     }
 
     private void Invoke(Component c, Action<Component> step)
@@ -683,12 +543,6 @@ public sealed class Scene
         }
     }
 
-    private readonly record struct Updater(long Order, Component Component);
-
-    // Sorting through an IComparer makes a delegate on every call, so sorts take the comparison itself.
-    private static readonly Comparison<Component> ByOrder = static (x, y) => x.Order.CompareTo(y.Order);
-    private static readonly IComparer<Component> OrderComparer = Comparer<Component>.Create(ByOrder);
-
     private static ComponentHooks OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
         (Declares(t, "Update", Type.EmptyTypes) ? ComponentHooks.Update : 0)
         | (Declares(t, "FixedUpdate", Type.EmptyTypes) ? ComponentHooks.FixedUpdate : 0)
@@ -700,68 +554,6 @@ public sealed class Scene
 
     private static bool Declares(Type t, string name, Type[] parameters) =>
         t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Component);
-
-    private static GameObject? First(Dictionary<string, List<GameObject>> index, string key, bool activeOnly)
-    {
-        if (!index.TryGetValue(key, out var list))
-        {
-            return null;
-        }
-
-        foreach (var o in list)
-        {
-            if (o.IsAlive && (!activeOnly || o.ActiveInHierarchy))
-            {
-                return o;
-            }
-        }
-
-        return null;
-    }
-
-    private static void AddToIndex(Dictionary<string, List<GameObject>> index, string key, GameObject o)
-    {
-        if (!index.TryGetValue(key, out var list))
-        {
-            index[key] = list = [];
-        }
-
-        list.Add(o);
-    }
-
-    private static void InsertInIndex(Dictionary<string, List<GameObject>> index, string key, GameObject o)
-    {
-        if (!index.TryGetValue(key, out var list))
-        {
-            index[key] = list = [];
-        }
-
-        // Keep creation order: a renamed or retagged object takes its old place among its new peers.
-        var lo = 0;
-        var hi = list.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) / 2;
-            if (list[mid].CreationIndex < o.CreationIndex)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        list.Insert(lo, o);
-    }
-
-    private static void RemoveFromIndex(Dictionary<string, List<GameObject>> index, string key, GameObject o)
-    {
-        if (index.TryGetValue(key, out var list))
-        {
-            list.Remove(o);
-        }
-    }
 }
 
 /// <summary>See <see cref="Scene.BeginConstruction"/>.</summary>
