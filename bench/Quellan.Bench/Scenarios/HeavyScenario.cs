@@ -20,7 +20,8 @@ namespace Quellan.Bench.Scenarios;
 /// Every measured frame is also drawn offscreen through the real renderer at the window's default
 /// 540 × 960. Reports the median time of the update (physics steps and updates), of the renderer's
 /// game-thread CPU and of the whole frame (update, drawing, and the rasteriser finishing it), the quads
-/// and vertex bytes sent per frame, the bytes allocated per frame, how many weapon areas were out and how
+/// and vertex bytes sent and the screens of fill per frame, the bytes allocated per frame (and the
+/// drawing's share of them), how many weapon areas were out and how
 /// many brick hits a frame held, how many weapon objects the pools still made while measured, the bytes
 /// the weapons' own launches allocate, and how long reloading the scene takes with all of it on the board.
 /// With <c>--workers N</c> it runs without and with N worker threads for the engine's split loops, in turn.
@@ -99,6 +100,9 @@ public sealed class HeavyScenario : IScenario
             }
         }
 
+        // In a run drawn from its start every pooled number was laid out when first shown; the undrawn
+        // warm-up made thousands that never were, and their first layouts are not the steady state.
+        view.LayOutEveryText(game);
         for (var i = 0; i < DrawnWarmupFrames; i++)
         {
             Frame(game, bodies, random);
@@ -113,6 +117,7 @@ public sealed class HeavyScenario : IScenario
         long quads = 0;
         long uploadBytes = 0;
         var filled = 0.0;
+        long renderBytes = 0;
         var areas = new int[frames];
         var areaList = new List<DamageArea>(4096);
         var hits = 0L;
@@ -125,7 +130,9 @@ public sealed class HeavyScenario : IScenario
             Frame(game, bodies, random);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var cpu = ThreadCpuClock.Now();
+            var beforeDraw = GC.GetAllocatedBytesForCurrentThread();
             view.Draw(game.Runtime);
+            renderBytes += GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
             renderCpu[i] = (ThreadCpuClock.Now() - cpu) * 1000.0;
 
             // Reading the pixel back makes a copy of the whole target: the benchmark's, not the game's.
@@ -165,7 +172,7 @@ public sealed class HeavyScenario : IScenario
         Array.Sort(totals);
         Array.Sort(areas);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames:0.00} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0}"));
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames:0.00} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} render_alloc_bytes_per_frame={renderBytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0}"));
     }
 
     private static Rigidbody2D[] SetUp(HeadlessGame game)
@@ -325,6 +332,16 @@ internal sealed class BoardView : IDisposable
     {
         Quads.ResetCounts();
         _renderer.Draw(runtime, _target, Letterbox.Fit(Width, Height));
+    }
+
+    public void LayOutEveryText(HeadlessGame game)
+    {
+        var texts = new List<Quellan.Engine.Rendering.TextMesh>();
+        game.Scene.FindObjectsOfType(texts, includeInactive: true);
+        foreach (var text in texts)
+        {
+            game.Runtime.UI.WorldText.Get(text);
+        }
     }
 
     /// <summary>Reads one pixel back, which waits for the rasteriser to finish the frame.</summary>
