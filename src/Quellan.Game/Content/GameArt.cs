@@ -165,8 +165,8 @@ public sealed class GameArt
 
     private static int PageHeight(List<int> heights, int page) => RoundUp(heights[page], 4);
 
-    // One piece at a time on this thread: a start with the pages cached draws nothing, and drawing them
-    // all on every core once cost more in thread start-up and contention than it saved.
+    // One piece at a time on this thread: a start with the pages cached draws nothing, and drawing on
+    // every core started some forty threads and a second of system time on a 15-core machine.
     private static List<Image> DrawPages(List<ArtPiece> catalogue, AtlasPacker.Placement[] placements, List<int> heights)
     {
         var pages = heights.Select((_, i) => new Image(PageName(i), AtlasPacker.PageWidth, PageHeight(heights, i))).ToList();
