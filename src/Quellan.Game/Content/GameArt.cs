@@ -166,7 +166,7 @@ public sealed class GameArt
     private static int PageHeight(List<int> heights, int page) => RoundUp(heights[page], 4);
 
     // One piece at a time on this thread: a start with the pages cached draws nothing, and drawing on
-    // every core started some forty threads and a second of system time on a 15-core machine.
+    // every core added over a dozen threads, and the system time to run them, to every start.
     private static List<Image> DrawPages(List<ArtPiece> catalogue, AtlasPacker.Placement[] placements, List<int> heights)
     {
         var pages = heights.Select((_, i) => new Image(PageName(i), AtlasPacker.PageWidth, PageHeight(heights, i))).ToList();
