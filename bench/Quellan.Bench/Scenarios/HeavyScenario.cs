@@ -52,8 +52,9 @@ public sealed class HeavyScenario : IScenario
 
     public string Name => "heavy";
 
-    // Runs of each kind when worker threads are compared with none.
-    private const int ComparedRounds = 3;
+    // Runs of each kind when worker threads are compared with none: each run opens a board view of its own,
+    // and here the third offscreen device in one process crashed the GL driver.
+    private const int ComparedRounds = 1;
 
     public void Run(bool quick, TextWriter output)
     {
