@@ -105,6 +105,7 @@ public sealed class DesktopGame : Game
         }
 
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => _keys.Latch(_runtime.Input, e.Key);
         UpdateScreen();
         _runtime.LoadScene(_startScene);
     }

@@ -29,4 +29,27 @@ public class KeyReaderTests
         Assert.False(input.Keys.IsDown(Key.Space));
         Assert.Equal(System.Numerics.Vector2.Zero, input.LeftStick);
     }
+
+    [Fact]
+    public void A_key_the_window_saw_go_down_between_two_reads_is_a_press_though_the_keyboard_reads_it_up()
+    {
+        using var runtime = new GameRuntime();
+        var input = runtime.Input;
+        var reader = new KeyReader();
+
+        reader.Latch(input, Keys.Escape);
+        reader.Feed(input, default, windowActive: true);
+        runtime.Frame(1.0 / 60.0);
+        Assert.True(input.Keys.WasPressed(Key.Escape));
+
+        reader.Feed(input, default, windowActive: true);
+        runtime.Frame(1.0 / 60.0);
+        Assert.False(input.Keys.IsDown(Key.Escape));
+
+        reader.Latch(input, Keys.Space);
+        input.HasFocus = false; // as the window does when it loses focus
+        reader.Feed(input, default, windowActive: false);
+        runtime.Frame(1.0 / 60.0);
+        Assert.False(input.Keys.IsDown(Key.Space));
+    }
 }

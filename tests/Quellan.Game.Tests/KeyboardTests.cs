@@ -77,6 +77,34 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(Launcher.canShoot);
     }
 
+    /// <summary>Down and up again before the next frame, as a short tap on a slow frame reaches the game.</summary>
+    private void Tap(Key key)
+    {
+        _game.KeyDown(key);
+        _game.KeyUp(key);
+        _game.Step();
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_counts_as_a_press_that_frame_and_a_release_the_next()
+    {
+        Tap(Key.Space);
+        Assert.True(Launcher.lines!.ActiveSelf);
+        Assert.True(_game.Runtime.Input.Keys.IsDown(Key.Space));
+        _game.Step();
+        Assert.False(_game.Runtime.Input.Keys.IsDown(Key.Space));
+
+        Tap(Key.Space);
+        _game.Step();
+        Assert.False(Launcher.canShoot);
+
+        Tap(Key.Escape);
+        Assert.True(_game.IsPaused);
+        _game.Step();
+        Tap(Key.Escape);
+        Assert.False(_game.IsPaused);
+    }
+
     [Theory]
     [InlineData(-1f, 1f, 135f)]
     [InlineData(0.7f, -0.7f, 135f)] // pulled back below the line, as with the pointer

@@ -7,7 +7,9 @@ namespace Quellan.Desktop.Input;
 
 /// <summary>
 /// Feeds the engine's keys from the keyboard and the first gamepad, and the gamepad's left stick. An
-/// inactive window feeds every key as up, so a key held while the window lost focus never sticks.
+/// inactive window feeds every key as up, so a key held while the window lost focus never sticks. The
+/// keyboard is read once a frame, so the window's key-down events are latched too: a tap that goes down
+/// and up between two reads still reaches the game as a press.
 /// </summary>
 internal sealed class KeyReader
 {
@@ -40,6 +42,18 @@ internal sealed class KeyReader
         }
 
         FeedGamepad(input, GamePad.GetState(PlayerIndex.One));
+    }
+
+    /// <summary>Latches a key the window saw go down, for the next frame.</summary>
+    public void Latch(GameInput input, XnaKeys key)
+    {
+        foreach (var (from, to) in KeyboardMap)
+        {
+            if (from == key)
+            {
+                input.Keys.Feed(to, true);
+            }
+        }
     }
 
     internal static void FeedGamepad(GameInput input, GamePadState pad)

@@ -2,13 +2,16 @@ namespace Quellan.Engine.Input;
 
 /// <summary>
 /// The keys and gamepad buttons, read once per frame as sets of bits (nothing allocates). The backend or a
-/// test feeds what is held before each frame; a press is a key that went down this frame. The interface
-/// takes the presses it answers, and <see cref="WasPressed"/> then reads false for gameplay.
+/// test feeds what is held before each frame; a press is a key that went down this frame. A key fed down
+/// and up again between two frames (a quick tap) still reads as held and pressed for the next frame, and
+/// as let go the frame after. The interface takes the presses it answers, and <see cref="WasPressed"/>
+/// then reads false for gameplay.
 /// </summary>
 public sealed class KeyInput
 {
     private ulong _fed;
     private ulong _held;
+    private ulong _latched;
     private ulong _pressed;
     private ulong _taken;
 
@@ -23,6 +26,7 @@ public sealed class KeyInput
         if (down)
         {
             _fed |= Bit(key);
+            _latched |= Bit(key);
         }
         else
         {
@@ -30,7 +34,10 @@ public sealed class KeyInput
         }
     }
 
-    /// <summary>Lets go of every key, as a window that lost the keyboard must.</summary>
+    /// <summary>
+    /// Lets go of every key, as a window that lost the keyboard must; a tap fed since the last frame still
+    /// counts for the next one (<see cref="Enabled"/> false drops it).
+    /// </summary>
     public void ReleaseAll() => _fed = 0;
 
     public bool IsDown(Key key) => (_held & Bit(key)) != 0;
@@ -43,7 +50,8 @@ public sealed class KeyInput
 
     internal void BeginFrame()
     {
-        var held = Enabled ? _fed : 0;
+        var held = Enabled ? _fed | _latched : 0;
+        _latched = 0;
         _pressed = held & ~_held;
         _held = held;
         _taken = 0;
