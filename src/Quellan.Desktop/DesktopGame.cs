@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using Quellan.Desktop.Audio;
 using Quellan.Desktop.Input;
 using Quellan.Desktop.Platform;
 using Quellan.Desktop.Rendering;
@@ -33,6 +34,8 @@ public sealed class DesktopGame : Game
     private Point _windowedSize;
     private Point _windowedPosition;
     private int _framesRun;
+    private int _framesDrawn;
+    private bool _soundOpened;
     private int _appliedFrameRate;
     private bool _applying;
 
@@ -114,6 +117,13 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_framesDrawn > 0 && !_soundOpened)
+        {
+            // The first frame is on screen now, so the player does not wait for the sound device.
+            _soundOpened = true;
+            (_runtime.Audio.Device as MonoGameAudioDevice)?.Open();
+        }
+
         var keyboard = Keyboard.GetState();
         HandleKeys(keyboard);
         ApplyGameSettings();
@@ -129,6 +139,7 @@ public sealed class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         Renderer.Draw(_runtime, null, Letterbox);
+        _framesDrawn++;
         base.Draw(gameTime);
         if (_frameLimit is { } limit && _framesRun >= limit)
         {

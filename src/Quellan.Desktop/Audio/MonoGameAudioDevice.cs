@@ -6,8 +6,9 @@ namespace Quellan.Desktop.Audio;
 
 /// <summary>
 /// Sound through MonoGame (OpenAL): one sound effect per clip, made the first time the clip plays, and one
-/// instance per voice. With no sound hardware it logs one warning and runs silent for the rest of the
-/// process, answering "is it playing" like <see cref="SilentAudioDevice"/>.
+/// instance per voice. The device is opened by <see cref="Open"/> or the first sound, not at creation. With
+/// no sound hardware it logs one warning and runs silent for the rest of the process, answering "is it
+/// playing" like <see cref="SilentAudioDevice"/>.
 /// </summary>
 public sealed class MonoGameAudioDevice : IAudioDevice
 {
@@ -16,11 +17,34 @@ public sealed class MonoGameAudioDevice : IAudioDevice
     private readonly List<int> _finished = [];
     private SilentAudioDevice? _silent;
     private bool _limitWarned;
+    private bool _opened;
     private int _next = 1;
 
-    public MonoGameAudioDevice()
+    /// <summary>True when there was no sound hardware and nothing will be heard.</summary>
+    public bool IsSilent
     {
-        // Opening the device is what fails without hardware, so find out now rather than at the first sound.
+        get
+        {
+            Open();
+            return _silent is not null;
+        }
+    }
+
+    /// <summary>
+    /// Opens the sound device, or finds there is none and goes silent. The window calls this once its first
+    /// frame is on screen, so the player does not wait for the device; the first sound opens it if nothing
+    /// did before.
+    /// </summary>
+    public void Open()
+    {
+        if (_opened)
+        {
+            return;
+        }
+
+        _opened = true;
+
+        // Opening the device is what fails without hardware, so find out here rather than in a sound's middle.
         try
         {
             new SoundEffect(new byte[2], 22050, AudioChannels.Mono).Dispose();
@@ -31,11 +55,9 @@ public sealed class MonoGameAudioDevice : IAudioDevice
         }
     }
 
-    /// <summary>True when there was no sound hardware and nothing will be heard.</summary>
-    public bool IsSilent => _silent is not null;
-
     public int Play(AudioClip clip, float volume)
     {
+        Open();
         if (_silent is not null)
         {
             return _silent.Play(clip, volume);
