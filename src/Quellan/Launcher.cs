@@ -112,7 +112,7 @@ public static class Launcher
                 VSync = options.VSync,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
-                Icon = Game.Content.AppIcon.Draw(WindowIconPixels),
+                Icon = Game.Content.AppIcon.Get(Game.QuellanGame.Cache, WindowIconPixels),
             };
             using var game = new DesktopGame(runtime, setup(runtime), desktop);
             using var exitOnCancel = cancel.Register(game.Exit);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Quellan.Engine.Caching;
 using Quellan.Engine.Rendering;
 using Quellan.Game.Content.Drawing;
 
@@ -12,6 +14,8 @@ public static class AppIcon
     /// <summary>The size the desktop package installs.</summary>
     public const int PackagePixels = 256;
 
+    private const string CacheEntry = "app-icon";
+
     private static readonly Drawing.Paint Tile = Drawing.Paint.Vertical(4f, 96f, Palette.Hex("#2E3370"), Palette.Hex("#141737"));
 
     public static Image Draw(int pixels)
@@ -21,6 +25,23 @@ public static class AppIcon
         Draw(canvas);
         var image = new Image("AppIcon", pixels, pixels);
         canvas.CopyTo(image, 0, 0);
+        return image;
+    }
+
+    /// <summary>
+    /// The icon at <paramref name="pixels"/>, read from <paramref name="cache"/> when it holds one drawn by
+    /// this code, else drawn and stored there: the window needs it before its first frame.
+    /// </summary>
+    public static Image Get(ContentCache? cache, int pixels)
+    {
+        var key = string.Create(CultureInfo.InvariantCulture, $"icon 1; {ContentVersion.Code}; {pixels}");
+        if (cache?.Read(CacheEntry, key) is { } stored && stored.Length == pixels * pixels * 4)
+        {
+            return new Image("AppIcon", pixels, pixels, stored);
+        }
+
+        var image = Draw(pixels);
+        cache?.Write(CacheEntry, key, image.Pixels);
         return image;
     }
 

@@ -4,7 +4,7 @@ using Quellan.Game.Tests.Support;
 
 namespace Quellan.Game.Tests.Content;
 
-/// <summary>The art and sounds read from the cache are the ones made afresh; an entry that is not sound is made again.</summary>
+/// <summary>The art, sounds and icon read from the cache are the ones made afresh; an entry that is not sound is made again.</summary>
 [Collection(RealArtCollection.Name)]
 public sealed class ContentCacheUseTests(RealArt drawn) : IDisposable
 {
@@ -50,6 +50,27 @@ public sealed class ContentCacheUseTests(RealArt drawn) : IDisposable
         File.WriteAllBytes(entry, stored[..^2]);
         AssertSameSounds(fresh, GameSounds.Build(cache));
         Assert.Equal(stored, File.ReadAllBytes(entry));
+    }
+
+    [Fact]
+    public void The_icon_comes_from_the_cache_for_its_size_and_a_damaged_one_is_drawn_again()
+    {
+        var fresh = AppIcon.Draw(48);
+        var cache = new ContentCache(_folder.FullName);
+        AppIcon.Get(cache, 48);
+        var entry = Path.Combine(_folder.FullName, "app-icon.bin");
+        var stored = File.ReadAllBytes(entry);
+        File.SetLastWriteTimeUtc(entry, LongAgo);
+
+        Assert.Equal(fresh.Pixels, AppIcon.Get(cache, 48).Pixels);
+        Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(entry));
+
+        // Another size is not read from the entry of this one.
+        Assert.Equal(AppIcon.Draw(32).Pixels, AppIcon.Get(cache, 32).Pixels);
+
+        stored[^1] ^= 0x01;
+        File.WriteAllBytes(entry, stored);
+        Assert.Equal(fresh.Pixels, AppIcon.Get(cache, 48).Pixels);
     }
 
     private static void AssertSameSounds(GameSounds expected, GameSounds actual)
