@@ -97,17 +97,38 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             _scratch = new byte[source.Length];
         }
 
-        for (var i = 0; i < source.Length; i += 4)
-        {
-            var a = source[i + 3];
-            _scratch[i] = (byte)(((source[i] * a) + 127) / 255);
-            _scratch[i + 1] = (byte)(((source[i + 1] * a) + 127) / 255);
-            _scratch[i + 2] = (byte)(((source[i + 2] * a) + 127) / 255);
-            _scratch[i + 3] = a;
-        }
-
+        Premultiply(source, _scratch);
         var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color) { Name = image.Name };
         texture.SetData(_scratch, 0, source.Length);
         return texture;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="source"/> (straight RGBA) into <paramref name="target"/> with each colour
+    /// times its alpha, rounded. Atlas pages are mostly clear or opaque texels, which pass through whole.
+    /// </summary>
+    internal static void Premultiply(ReadOnlySpan<byte> source, Span<byte> target)
+    {
+        var from = MemoryMarshal.Cast<byte, uint>(source);
+        var to = MemoryMarshal.Cast<byte, uint>(target);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        for (var p = 0; p < from.Length; p++)
+        {
+            var texel = from[p];
+            var a = texel & alpha;
+            if (a == alpha || a == 0)
+            {
+                // Opaque stays as it is; clear becomes all zero.
+                to[p] = a == 0 ? 0 : texel;
+                continue;
+            }
+
+            var i = p * 4;
+            var opacity = source[i + 3];
+            target[i] = (byte)(((source[i] * opacity) + 127) / 255);
+            target[i + 1] = (byte)(((source[i + 1] * opacity) + 127) / 255);
+            target[i + 2] = (byte)(((source[i + 2] * opacity) + 127) / 255);
+            target[i + 3] = opacity;
+        }
     }
 }
