@@ -6,7 +6,8 @@ using Quellan.Engine;
 namespace Quellan.Game;
 
 /// <summary>
-/// A built-in player: gives consent and presses play like a player, then aims (seeded), fires, takes the
+/// A built-in player: gives consent and presses play like a player (or plays on in a game that opened in
+/// play), then aims (seeded), fires, takes the
 /// first card of every offer, and stops after a number of turns or at game over.
 /// </summary>
 public sealed class Autoplayer(HeadlessGame game, int seed)
@@ -40,13 +41,19 @@ public sealed class Autoplayer(HeadlessGame game, int seed)
         var store = game.Runtime.Store;
         var brokenBefore = store.GetInt("numberOfBricksDestroyed");
         game.Step();
-        if (!game.Menus.readLinked!.IsOn)
+
+        // A restart asked for before the last exit opens straight into play: there is no menu to press.
+        if (game.OnMainMenu)
         {
-            game.SetConsent(true);
+            if (!game.Menus.readLinked!.IsOn)
+            {
+                game.SetConsent(true);
+            }
+
+            game.Press("mainMenu", "playButton");
+            game.Step();
         }
 
-        game.Press("mainMenu", "playButton");
-        game.Step();
         while (Turns < turns && !GameOver && !Stalled)
         {
             PlayTurn();
