@@ -36,11 +36,13 @@ public sealed class PlayScreenLayoutTests
     }
 
     /// <summary>The corners of a rectangle's layout on the screen, in pixels, y up.</summary>
-    private static (Vector2 Min, Vector2 Max) OnScreen(RectTransform rt)
+    private static (Vector2 Min, Vector2 Max) OnScreen(RectTransform rt) => OnScreen(rt.Rect.Min, rt.Rect.Max, rt);
+
+    /// <summary>The corners of a box in <paramref name="rt"/>'s local units, on the screen, in pixels, y up.</summary>
+    private static (Vector2 Min, Vector2 Max) OnScreen(Vector2 localMin, Vector2 localMax, RectTransform rt)
     {
-        var r = rt.Rect;
-        var a = Vector2.Transform(r.Min, rt.LocalToWorld);
-        var b = Vector2.Transform(r.Max, rt.LocalToWorld);
+        var a = Vector2.Transform(localMin, rt.LocalToWorld);
+        var b = Vector2.Transform(localMax, rt.LocalToWorld);
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
@@ -89,6 +91,26 @@ public sealed class PlayScreenLayoutTests
         // The page turns were the interface's: the launcher neither aimed nor fired.
         Assert.True(game.IsAiming);
         Assert.Equal(0, Vars.ballHitBottom);
+    }
+
+    [Fact]
+    public void Every_count_of_skills_keeps_the_shown_icons_and_their_levels_inside_the_strip()
+    {
+        for (var skills = 1; skills <= 160; skills++)
+        {
+            using var game = Resume(skills, 0f);
+            var screen = game.Runtime.Screen;
+            var boardBottom = game.ToScreen(new Vector3(0f, GameScene.BorderTopY, 0f)).Y;
+            foreach (var item in game.Menus.items.Where(i => i.GameObject.ActiveSelf))
+            {
+                var level = item.level!;
+                var text = level.Geometry.Bounds;
+                foreach (var (min, max) in new[] { OnScreen(item.GetComponent<RectTransform>()!), OnScreen(text.Min, text.Max, level.RectTransform) })
+                {
+                    Assert.True(min.X >= 0f && max.X <= screen.Width && min.Y >= 0f && max.Y <= boardBottom + 0.5f, $"{skills} skills: an icon or level spans {min} to {max}.");
+                }
+            }
+        }
     }
 
     [Theory]

@@ -76,10 +76,14 @@ public sealed class SkillBarFit : Component
         }
     }
 
-    /// <summary>The largest scale at most 1 at which <paramref name="count"/> cells fit in <paramref name="area"/>, trying every row count.</summary>
-    public static float ScaleFor(int count, Vector2 area, Vector2 step)
+    /// <summary>
+    /// The largest scale at most 1 at which <paramref name="count"/> cells fit in <paramref name="area"/>,
+    /// trying every row count. Spacing lies only between cells, and it shrinks with them, as the grid lays
+    /// them out in the bar's own units.
+    /// </summary>
+    private static float ScaleFor(int count, Vector2 area, Vector2 cell, Vector2 spacing)
     {
-        if (count <= 0 || step.X <= 0f || step.Y <= 0f)
+        if (count <= 0 || cell.X <= 0f || cell.Y <= 0f)
         {
             return 1f;
         }
@@ -88,9 +92,9 @@ public sealed class SkillBarFit : Component
         for (var rows = 1; rows <= count; rows++)
         {
             var columns = (count + rows - 1) / rows;
-            var s = MathF.Min(area.Y / (rows * step.Y), area.X / (columns * step.X));
-            best = MathF.Max(best, s);
-            if (area.Y / (rows * step.Y) < best)
+            var byHeight = area.Y / ((rows * cell.Y) + ((rows - 1) * spacing.Y));
+            best = MathF.Max(best, MathF.Min(byHeight, area.X / ((columns * cell.X) + ((columns - 1) * spacing.X))));
+            if (byHeight < best)
             {
                 break;
             }
@@ -108,9 +112,8 @@ public sealed class SkillBarFit : Component
             return;
         }
 
-        // A row's last spacing falls outside the strip, so the step fits one spacing more.
         var step = grid.CellSize + grid.Spacing;
-        var scale = ScaleFor(count, area + grid.Spacing, step);
+        var scale = ScaleFor(count, area, grid.CellSize, grid.Spacing);
         var used = area;
         _pageSize = Math.Max(count, 1);
         if (scale < MinScale)
