@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
-using Quellan.Desktop.Audio;
 using Quellan.Desktop.Input;
 using Quellan.Desktop.Platform;
 using Quellan.Desktop.Rendering;
@@ -35,7 +34,7 @@ public sealed class DesktopGame : Game
     private Point _windowedPosition;
     private int _framesRun;
     private int _framesDrawn;
-    private bool _soundOpened;
+    private bool _firstFrameFollowed;
     private int _appliedFrameRate;
     private bool _applying;
 
@@ -117,11 +116,10 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_framesDrawn > 0 && !_soundOpened)
+        if (_framesDrawn > 0 && !_firstFrameFollowed)
         {
-            // The first frame is on screen now, so the player does not wait for the sound device.
-            _soundOpened = true;
-            (_runtime.Audio.Device as MonoGameAudioDevice)?.Open();
+            _firstFrameFollowed = true;
+            _options.AfterFirstFrame?.Invoke();
         }
 
         var keyboard = Keyboard.GetState();

@@ -23,6 +23,12 @@ public sealed class DesktopOptions
     /// </summary>
     public int? Frames { get; init; }
 
+    /// <summary>
+    /// Run once the first frame is on screen, before the next one: work the player need not wait for,
+    /// such as opening the sound device.
+    /// </summary>
+    public Action? AfterFirstFrame { get; init; }
+
     /// <summary>Write the last frame (of <see cref="Frames"/>, or 1) as a PNG here, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 }

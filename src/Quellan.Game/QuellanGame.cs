@@ -1,6 +1,8 @@
 using Quellan.Engine;
+using Quellan.Engine.Audio;
 using Quellan.Engine.Caching;
 using Quellan.Game.Content;
+using Quellan.Game.Content.Synthesis;
 
 namespace Quellan.Game;
 
@@ -9,6 +11,9 @@ public static class QuellanGame
 {
     private static readonly Lazy<GameArt> Art = new(() => GameArt.Build(Cache));
     private static readonly Lazy<GameSounds> Sounds = new(() => GameSounds.Build(Cache));
+
+    // The clips the scene holds; their samples are read or made when first needed, so the first frame does not wait for them.
+    private static readonly Dictionary<string, AudioClip> SoundClips = DeferredClips();
 
     /// <summary>Where the art and sounds are kept for the next start; null (the tests) makes them afresh.</summary>
     public static ContentCache? Cache { get; set; }
@@ -19,10 +24,12 @@ public static class QuellanGame
     public static string Setup(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var sounds = Sounds.Value;
-        GameScene.Register(runtime, SceneArt, name => sounds.Get(name));
+        GameScene.Register(runtime, SceneArt, Clip);
         return GameScene.Name;
     }
+
+    /// <summary>Reads or makes every sound now, for a moment when a pause goes unseen (after the first frame).</summary>
+    public static void LoadSounds() => _ = Sounds.Value;
 
     /// <summary>
     /// Plays <paramref name="turns"/> turns on <paramref name="runtime"/> with the built-in player and
@@ -35,5 +42,21 @@ public static class QuellanGame
         player.Play(turns);
         runtime.Store.Flush();
         return player.Summary();
+    }
+
+    /// <exception cref="KeyNotFoundException">No sound has that name.</exception>
+    internal static AudioClip Clip(string name) =>
+        SoundClips.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"No sound named \"{name}\".");
+
+    private static Dictionary<string, AudioClip> DeferredClips()
+    {
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var name in GameSounds.Names)
+        {
+            // Every game sound is mono at the synthesiser's rate, made or read from the cache.
+            clips.Add(name, new AudioClip(name, SoundBuffer.SampleRate, 1, () => Sounds.Value.Get(name).Samples));
+        }
+
+        return clips;
     }
 }

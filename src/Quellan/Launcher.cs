@@ -103,7 +103,8 @@ public static class Launcher
 
     private static int RunWindow(LaunchOptions options, DataFolder folder, GameSetup setup, CancellationToken cancel)
     {
-        using var runtime = CreateRuntime(options, folder, new MonoGameAudioDevice());
+        var audio = new MonoGameAudioDevice();
+        using var runtime = CreateRuntime(options, folder, audio);
         runtime.OpenUrl = SystemBrowser.Default.TryOpen;
         try
         {
@@ -113,6 +114,11 @@ public static class Launcher
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Icon = Game.Content.AppIcon.Get(Game.QuellanGame.Cache, WindowIconPixels),
+                AfterFirstFrame = () =>
+                {
+                    audio.Open();
+                    Game.QuellanGame.LoadSounds();
+                },
             };
             using var game = new DesktopGame(runtime, setup(runtime), desktop);
             using var exitOnCancel = cancel.Register(game.Exit);

@@ -13,6 +13,21 @@ public class GameSoundsTests(GameSoundsFixture fixture) : IClassFixture<GameSoun
 
     private readonly GameSounds _sounds = fixture.Sounds;
 
+    [Fact]
+    public void The_scene_holds_one_clip_per_sound_whose_samples_are_made_when_first_needed()
+    {
+        foreach (var name in GameSounds.Names)
+        {
+            var made = _sounds.Get(name);
+            var held = QuellanGame.Clip(name);
+            Assert.Same(held, QuellanGame.Clip(name));
+            Assert.Equal((made.Name, made.SampleRate, made.Channels), (held.Name, held.SampleRate, held.Channels));
+            Assert.Equal(made.Samples, held.Samples);
+        }
+
+        Assert.Throws<KeyNotFoundException>(() => QuellanGame.Clip("noSuchSound"));
+    }
+
     [Theory]
     [InlineData("brickHitSound", 0.03, 0.08)]
     [InlineData("ballCollectSound", 0.1, 1.0)]
