@@ -35,6 +35,9 @@ internal sealed class DrawOrder
     // Past this many items out of place, one full sort is cheaper than moving them one by one.
     private const int MaxOutOfPlace = 64;
 
+    // Made once: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<DrawItem> ByKeys = (a, b) => Compare(a, b);
+
     private readonly List<Drawables.Entry> _entered = [];
     private DrawItem[] _items = new DrawItem[256];
     private DrawItem[] _merged = new DrawItem[256];
@@ -197,7 +200,7 @@ internal sealed class DrawOrder
 
     private void SortAll()
     {
-        Array.Sort(_items, 0, _count, ItemComparer.Instance);
+        _items.AsSpan(0, _count).Sort(ByKeys);
         LastFullSort = _count;
     }
 
@@ -218,7 +221,7 @@ internal sealed class DrawOrder
             return;
         }
 
-        Array.Sort(_new, 0, n, ItemComparer.Instance);
+        _new.AsSpan(0, n).Sort(ByKeys);
         Grow(ref _merged, _count + n);
         int a = 0, b = 0, k = 0;
         while (a < _count || b < n)
@@ -231,12 +234,5 @@ internal sealed class DrawOrder
         Array.Clear(_new, 0, n);
         (_items, _merged) = (_merged, _items);
         _count = k;
-    }
-
-    private sealed class ItemComparer : IComparer<DrawItem>
-    {
-        public static readonly ItemComparer Instance = new();
-
-        public int Compare(DrawItem x, DrawItem y) => DrawOrder.Compare(x, y);
     }
 }

@@ -11,8 +11,10 @@ namespace Quellan.Engine.Text;
 /// </summary>
 public sealed class TextGeometry
 {
-    private readonly List<TextVertex> _vertices = [];
-    private readonly List<TextGlyph> _glyphs = [];
+    // Room for eight characters from the start: a pooled number that shows a longer value later would
+    // otherwise grow its lists step by step while it is on screen.
+    private readonly List<TextVertex> _vertices = new(32);
+    private readonly List<TextGlyph> _glyphs = new(8);
     private readonly List<TextLine> _lines = [];
 
     // Scratch space for the layout, kept to avoid allocating on every build.
