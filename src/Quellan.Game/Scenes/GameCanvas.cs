@@ -23,6 +23,10 @@ public static class GameCanvas
     /// <summary>The strip under the launch line, for the skill bar and the speed-up button.</summary>
     public const float BottomStripHeight = (GameScene.BorderTopY - (GameScene.CameraY - GameScene.CameraSize)) * UnitsPerWorld;
 
+    /// <summary>The save notice's height, and its gap from the screen's bottom edge, in canvas units.</summary>
+    private const float SaveNoticeHeight = 72f;
+    private const float SaveNoticeGap = 8f;
+
     /// <summary>Canvas units of the skill bar: its width, left of the speed-up button, and its margin above and below.</summary>
     private const float SkillBarWidth = 820f;
     private const float SkillBarMargin = 12f;
@@ -181,16 +185,21 @@ public static class GameCanvas
         menus.linkNotice = notice.GameObject;
     }
 
-    /// <summary>The notices of the settings store: below the top bar in play, above the consent line on the main menu.</summary>
+    /// <summary>The notices of the settings store: under the skill bar in play, above the consent line on the main menu.</summary>
     private static void BuildStoreNotices(UiFactory ui, GameObject canvas, Menus menus)
     {
         var notices = canvas.AddComponent<StoreNotices>();
         notices.playScreen = menus.upperMenu;
         notices.mainMenu = menus.mainMenu;
 
-        var save = ui.Rect("saveNotice", canvas.Transform, Top, new Vector2(0f, -TopBarHeight - 45f), new Vector2(1000f, 76f));
-        ui.Image(save, "ui_pill", new Color(0.55f, 0.08f, 0.12f, 0.85f));
-        notices.saveNoticeText = ui.Label(ui.Fill("text", save.Transform, 30f, 0f, 30f, 0f), "", 36f, Color.White, bold: true);
+        // Left of the speed-up button and below it, so that stays whole too.
+        var band = SaveNoticeHeight + SaveNoticeGap;
+        var save = ui.Rect("saveNotice", canvas.Transform, BottomLeft, new Vector2(30f + (SkillBarWidth / 2f), SaveNoticeGap + (SaveNoticeHeight / 2f)), new Vector2(SkillBarWidth, SaveNoticeHeight));
+        ui.Image(save, "ui_pill", new Color(0.55f, 0.08f, 0.12f, 0.95f));
+        notices.saveNoticeText = ui.Label(ui.Fill("text", save.Transform, 24f, 0f, 24f, 0f), "", 32f, Color.White, bold: true);
+        notices.saveNoticeText.GameObject.AddComponent<OneLineFit>().label = notices.saveNoticeText;
+        notices.skillBar = menus.SkillContent!.GameObject.GetComponent<SkillBarFit>();
+        notices.saveNoticeBand = band;
         notices.saveNotice = save.GameObject;
 
         var recovery = ui.Rect("recoveryNotice", menus.mainMenu!.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 480f), new Vector2(1020f, 150f));

@@ -9,7 +9,8 @@ namespace Quellan.Game;
 /// fit at full size they fill rows from the top; beyond that the whole bar is scaled down just enough for
 /// all rows to fit, the level texts shrinking less than the icons. Below the smallest size whose levels
 /// still read, the bar shows one page of icons at a time and a page count at its end, which a tap turns;
-/// a new skill shows its own page.
+/// a new skill shows its own page. A band kept free at the strip's bottom (for a notice) takes its height
+/// from the bar, which then fits in what is left above it.
 /// </summary>
 public sealed class SkillBarFit : Component
 {
@@ -34,6 +35,10 @@ public sealed class SkillBarFit : Component
     public Label? pageText;
 
     private int _laidOut = -1;
+    private float _reserved;
+    private float _laidOutReserve;
+    private Vector2 _home;
+    private Vector2 _pagerHome;
     private int _pageSize;
     private float _levelFontSize;
 
@@ -46,6 +51,19 @@ public sealed class SkillBarFit : Component
     public int Pages { get; private set; } = 1;
 
     protected override void Awake() => grid ??= GetComponent<GridLayoutGroup>();
+
+    protected override void Start()
+    {
+        _home = GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
+        _pagerHome = pager?.GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
+    }
+
+    /// <summary>Canvas units at the bottom of the strip the bar leaves free; 0 gives it the whole strip.</summary>
+    public float Reserved
+    {
+        get => _reserved;
+        set => _reserved = Math.Clamp(value, 0f, area.Y);
+    }
 
     protected override void Update()
     {
@@ -60,7 +78,7 @@ public sealed class SkillBarFit : Component
             }
         }
 
-        if (count != _laidOut)
+        if (count != _laidOut || _reserved != _laidOutReserve)
         {
             Fit(count);
         }
@@ -106,20 +124,30 @@ public sealed class SkillBarFit : Component
     private void Fit(int count)
     {
         _laidOut = count;
+        _laidOutReserve = _reserved;
         var rt = GetComponent<RectTransform>();
         if (grid is null || rt is null)
         {
             return;
         }
 
+        // The bar and its page count are centred in the strip; a reserve lifts them by half its height.
+        var free = area with { Y = area.Y - _reserved };
+        var lift = new Vector2(0f, _reserved / 2f);
+        rt.AnchoredPosition = _home + lift;
+        if (pager?.GetComponent<RectTransform>() is { } pagerRect)
+        {
+            pagerRect.AnchoredPosition = _pagerHome + lift;
+        }
+
         var step = grid.CellSize + grid.Spacing;
-        var scale = ScaleFor(count, area, grid.CellSize, grid.Spacing);
-        var used = area;
+        var scale = ScaleFor(count, free, grid.CellSize, grid.Spacing);
+        var used = free;
         _pageSize = Math.Max(count, 1);
         if (scale < MinScale)
         {
             scale = MinScale;
-            used = area with { X = area.X - PageTextWidth };
+            used = free with { X = free.X - PageTextWidth };
 
             // Cells per page as the grid will lay them out in the rectangle below.
             var inner = (used / scale) + new Vector2(RoundingSlack, RoundingSlack);

@@ -6,7 +6,8 @@ namespace Quellan.Game;
 
 /// <summary>
 /// Tells the player what the settings store could not do. On the play screen a notice stands while saves
-/// fail and goes at the first save that succeeds; on the main menu, once per store, a notice says that the
+/// fail and goes at the first save that succeeds; it sits at the bottom of the strip under the board, and
+/// the skill bar gives it that band, so no brick, launcher or skill is hidden behind it; on the main menu, once per store, a notice says that the
 /// settings were restored from their backup or started empty, and where the unreadable file was kept.
 /// </summary>
 public sealed class StoreNotices : Component
@@ -22,6 +23,10 @@ public sealed class StoreNotices : Component
     /// <summary>The play screen's top bar: the save notice shows only while it does.</summary>
     public GameObject? playScreen;
     public GameObject? mainMenu;
+
+    /// <summary>The skill bar, which leaves <see cref="saveNoticeBand"/> canvas units free while the notice shows.</summary>
+    public SkillBarFit? skillBar;
+    public float saveNoticeBand;
 
     private SaveFailureKind? _shownKind;
     private int _shownLanguage = -1;
@@ -79,6 +84,7 @@ public sealed class StoreNotices : Component
             if (_shownKind is not null)
             {
                 saveNotice?.SetActive(false);
+                skillBar?.Reserved = 0f;
                 _shownKind = null;
             }
 
@@ -90,6 +96,7 @@ public sealed class StoreNotices : Component
         {
             saveNoticeText?.Text = TranslationTable.Text(RowOf(failure.Kind), language);
             saveNotice?.SetActive(true);
+            skillBar?.Reserved = saveNoticeBand;
             (_shownKind, _shownLanguage) = (failure.Kind, language);
         }
     }

@@ -41,6 +41,7 @@ public sealed class StoreNoticeTests : IDisposable
         game.PlayTurn();
         Assert.True(NoticeShown(game, "saveNotice"));
         Assert.Equal(notice, NoticeText(game, "saveNotice"));
+        AssertNoticeHidesNothing(game);
         Assert.Empty(saved.Lines);
         Assert.Equal(2, notSaved.Lines.Count(l => l.Level == LogLevel.Warning));
         Assert.True(store.FailedSaves >= 2);
@@ -94,6 +95,43 @@ public sealed class StoreNoticeTests : IDisposable
         game.Step(2);
         Assert.True(game.OnMainMenu);
         Assert.False(NoticeShown(game, "recoveryNotice"));
+    }
+
+    /// <summary>The notice is on screen, on one line, under the board and clear of every skill icon and its level.</summary>
+    private static void AssertNoticeHidesNothing(HeadlessGame game)
+    {
+        var screen = game.Runtime.Screen;
+        var band = game.Scene.FindIncludingInactive("saveNotice")!.GetComponent<RectTransform>()!;
+        var (min, max) = OnScreen(band.Rect.Min, band.Rect.Max, band);
+        Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= screen.Width, $"The notice spans {min} to {max}.");
+        Assert.True(max.Y <= game.ToScreen(new System.Numerics.Vector3(0f, GameScene.BorderTopY, 0f)).Y, "The notice reaches onto the board.");
+        var text = band.Transform.Find("text")!.GameObject.GetComponent<Label>()!;
+        Assert.Equal(1, text.Geometry.LineCount);
+        Assert.True(text.Geometry.TextSize.X <= text.RectTransform.Rect.Width + 0.5f, $"{text.Geometry.TextSize.X} wide in {text.RectTransform.Rect.Width}.");
+
+        // Icons enough for full rows: the skill bar makes room above the notice.
+        for (var i = 0; i < 30; i++)
+        {
+            game.Menus.addSkillItem(new SkillInfo { Id = i % 6, Level = 1 + (i % 10) });
+        }
+
+        game.Step();
+        var items = game.Menus.items.Where(i => i.GameObject.ActiveSelf).ToList();
+        Assert.NotEmpty(items);
+        foreach (var item in items)
+        {
+            var rt = item.GetComponent<RectTransform>()!;
+            var glyphs = item.level!.Geometry.Bounds;
+            var lowest = MathF.Min(OnScreen(rt.Rect.Min, rt.Rect.Max, rt).Min.Y, OnScreen(glyphs.Min, glyphs.Max, item.level.RectTransform).Min.Y);
+            Assert.True(lowest >= max.Y, $"A skill icon reaches down to {lowest}, over the notice at {max.Y}.");
+        }
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) OnScreen(System.Numerics.Vector2 a, System.Numerics.Vector2 b, RectTransform rt)
+    {
+        var p = System.Numerics.Vector2.Transform(a, rt.LocalToWorld);
+        var q = System.Numerics.Vector2.Transform(b, rt.LocalToWorld);
+        return (System.Numerics.Vector2.Min(p, q), System.Numerics.Vector2.Max(p, q));
     }
 
     private static bool NoticeShown(HeadlessGame game, string name) => game.Scene.FindIncludingInactive(name) is { ActiveInHierarchy: true };
