@@ -43,6 +43,21 @@ public class GamePlayTests
         Retry(game, () => game.Key("space"), () => Saved(game) is { Length: > 0 }, "a saved run", TimeSpan.FromSeconds(20));
     }
 
+    [EndToEndFact]
+    public void Taps_of_space_quicker_than_a_frame_show_the_aim_and_fire()
+    {
+        using var game = GameWindow.Start("--seed", "1");
+        Retry(game, () => Tap(game, ConsentToggle), () => Ints(game).GetValueOrDefault("readLink") == 1, "consent given");
+        Retry(game, () => game.Key("Return"), () => Ints(game).GetValueOrDefault("numberOfGames") == 1, "a game started by Enter");
+        Thread.Sleep(1500); // the first row glides in, with time to spare on a loaded machine
+
+        // Once each, no retry: the first tap shows the aim, the second fires, and the turn ends in a save.
+        game.TapKey("space");
+        Thread.Sleep(300);
+        game.TapKey("space");
+        game.WaitUntil(() => Saved(game) is { Length: > 0 }, TimeSpan.FromSeconds(20), "a saved run");
+    }
+
     /// <summary>Gives consent, presses play, drags up and lets go, and waits for the turn's save.</summary>
     private static GameWindow PlayOneVolley(Action<GameWindow>? beforeTheShot = null)
     {

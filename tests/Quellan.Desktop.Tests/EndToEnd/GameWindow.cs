@@ -140,6 +140,14 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(StepMilliseconds);
     }
 
+    /// <summary>Presses and lets go of an X key in one burst, quicker than a frame, with the window focused.</summary>
+    public void TapKey(string key)
+    {
+        Xdotool(10, "windowfocus", "--sync", WindowId);
+        Xdotool(10, "keydown", key, "keyup", key);
+        Thread.Sleep(StepMilliseconds);
+    }
+
     /// <summary>The game's exit code once it has ended by itself; fails when it is still running after <paramref name="timeout"/>.</summary>
     public int WaitForExit(TimeSpan timeout)
     {
