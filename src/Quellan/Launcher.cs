@@ -37,11 +37,6 @@ public static class Launcher
             return CindralSystem.Test.SelfCheckRunner.Run(selfCheck, Console.Out);
         }
 
-        if (options.Scene == Desktop.Demo.DemoScene.Name)
-        {
-            setup = Desktop.Demo.DemoScene.Setup;
-        }
-
         if (options.Scene == Moraven.WavesScene.Name)
         {
             if (options.Headless)

@@ -40,7 +40,7 @@ public sealed class QuellanCommand
     private readonly Option<string> _scene = new("--scene")
     {
         HelpName = "NAME",
-        Description = "Open another scene instead of the game: 'waves' is the enemy-wave arena, 'demo' the renderer's test scene",
+        Description = "Open another scene instead of the game: 'waves' is the enemy-wave arena",
     };
 
     private readonly Option<string> _selfCheck = new("--selfcheck")
@@ -78,9 +78,9 @@ public sealed class QuellanCommand
         _scene.Validators.Add(r =>
         {
             // In place of a list of accepted values, whose message runs over several lines.
-            if (r.Tokens is [var token] && token.Value is not (Moraven.WavesScene.Name or Desktop.Demo.DemoScene.Name))
+            if (r.Tokens is [var token] && token.Value != Moraven.WavesScene.Name)
             {
-                r.AddError($"--scene must be '{Moraven.WavesScene.Name}' or '{Desktop.Demo.DemoScene.Name}', not '{token.Value}'.");
+                r.AddError($"--scene must be '{Moraven.WavesScene.Name}', not '{token.Value}'.");
             }
         });
         Root.SetAction(parse => Launcher.Run(Bind(parse), setup));

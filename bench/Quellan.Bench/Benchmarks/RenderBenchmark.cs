@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using Quellan.Bench.DemoBoard;
 using Quellan.Desktop;
-using Quellan.Desktop.Demo;
 using Quellan.Desktop.Rendering;
 using Quellan.Desktop.Text;
 using Quellan.Engine;

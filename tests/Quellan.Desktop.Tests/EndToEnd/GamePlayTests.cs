@@ -113,7 +113,8 @@ public class GamePlayTests
         }
     }
 
-    private static Dictionary<string, int> Ints(GameWindow game) =>
+    /// <summary>The whole-number settings as the game last wrote them.</summary>
+    internal static Dictionary<string, int> Ints(GameWindow game) =>
         Read(game) is { } doc && doc.RootElement.TryGetProperty("ints", out var ints)
             ? ints.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32())
             : [];

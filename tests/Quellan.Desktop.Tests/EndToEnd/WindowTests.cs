@@ -8,24 +8,18 @@ namespace Quellan.Desktop.Tests.EndToEnd;
 public class WindowTests
 {
     [EndToEndFact]
-    public void The_window_opens_draws_the_scene_and_follows_a_press_drag_and_release()
+    public void The_window_opens_at_its_size_and_draws_the_menu()
     {
-        using var game = GameWindow.Start("--scene", "demo", "--seed", "1");
+        // Press, drag and release in play are followed through to a fired volley in the game's own tests.
+        using var game = GameWindow.Start("--seed", "1");
         Assert.Equal((540, 960), game.Size());
         Assert.True(DistinctColours(game.Capture()) > 50, "The first frame shows hardly anything.");
-
-        // The demo's white ball sits under the held pointer and stays where it was let go.
-        game.Press(100, 700);
-        game.Move(300, 600);
-        game.Move(320, 560);
-        game.Release();
-        game.WaitUntil(() => IsWhiteBallAt(game.Capture(), 320, 560), TimeSpan.FromSeconds(5), "white ball at the release point");
     }
 
     [EndToEndFact]
     public void A_resized_window_letterboxes_the_design_and_maps_the_pointer_through_it()
     {
-        using var game = GameWindow.Start("--scene", "demo", "--seed", "1");
+        using var game = GameWindow.Start("--seed", "1");
         game.Resize(1000, 700);
 
         // 700 tall: the design is 394 wide, centred at x = 303.
@@ -35,10 +29,16 @@ public class WindowTests
         Assert.True(IsBar(frame, 850, 350), "The right bar is not black.");
         Assert.False(IsBar(frame, letterbox.X + 5, 350), "The design does not start where the letterbox says.");
 
-        var (x, y) = (letterbox.X + 250, 420);
-        game.Press(x, y);
-        game.Release();
-        game.WaitUntil(() => IsWhiteBallAt(game.Capture(), x, y), TimeSpan.FromSeconds(5), "white ball at the pressed point");
+        // The consent toggle, at its place in the letterboxed design, takes the tap.
+        var (x, y) = (letterbox.X + (int)(210 * letterbox.CanvasScale), letterbox.Y + (int)(1690 * letterbox.CanvasScale));
+        for (var attempt = 0; attempt < 3 && GamePlayTests.Ints(game).GetValueOrDefault("readLink") != 1; attempt++)
+        {
+            game.Press(x, y);
+            game.Release();
+            Thread.Sleep(700);
+        }
+
+        game.WaitUntil(() => GamePlayTests.Ints(game).GetValueOrDefault("readLink") == 1, TimeSpan.FromSeconds(5), "consent given by the tap");
     }
 
     [EndToEndFact]
@@ -113,24 +113,6 @@ public class WindowTests
         }
 
         return colours.Count;
-    }
-
-    /// <summary>A light grey disc around the pixel: the demo's white ball (the others are coloured).</summary>
-    private static bool IsWhiteBallAt(Image image, int x, int y)
-    {
-        for (var dy = -4; dy <= 4; dy += 4)
-        {
-            for (var dx = -4; dx <= 4; dx += 4)
-            {
-                var c = image.GetPixel(x + dx, y + dy);
-                if (c.R < 0.65f || c.G < 0.65f || c.B < 0.65f || MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) > 0.1f)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
     }
 
     private static bool IsBar(Image image, int x, int y)

@@ -1,7 +1,7 @@
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
 
-namespace Quellan.Desktop.Demo;
+namespace Quellan.Bench.DemoBoard;
 
 /// <summary>The demo's pictures, drawn at start-up with anti-aliased edges: a shaded ball, a rounded brick, a panel, a bar.</summary>
 public static class DemoArt
@@ -95,17 +95,4 @@ public static class DemoArt
     }
 
     /// <summary>A plain white square; give its renderer a size to make bars and lines.</summary>
-    public static Sprite Bar()
-    {
-        var image = new Image("demo bar", 4, 4);
-        for (var y = 0; y < 4; y++)
-        {
-            for (var x = 0; x < 4; x++)
-            {
-                image.SetPixel(x, y, Color.White);
-            }
-        }
-
-        return new Sprite("bar", image, 4f);
-    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellan.Engine;
 
-namespace Quellan.Desktop.Demo;
+namespace Quellan.Bench.DemoBoard;
 
 /// <summary>Moves its object in a straight line and bounces it off the edges of <see cref="Bounds"/>.</summary>
 public sealed class DemoBouncer : Component
@@ -31,3 +31,6 @@ public sealed class DemoBouncer : Component
         Transform.Position = p;
     }
 }
+
+/// <summary>The box a bouncer stays inside, in world units.</summary>
+public readonly record struct DemoBounds(float Left, float Right, float Bottom, float Top);
