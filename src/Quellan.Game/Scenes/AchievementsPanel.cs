@@ -50,7 +50,7 @@ internal static class AchievementsPanel
         var (panel, card) = ui.Modal("achievementsUI", canvas, new Vector2(CardWidth, CardHeight));
         var t = card.Transform;
         var top = new Vector2(0.5f, 1f);
-        language.achievementsMenuTittle = ui.Label("title", t, top, new Vector2(0f, -110f), new Vector2(760f, 110f), "排行榜", 72f, UiFactory.Ink, bold: true).GameObject;
+        language.achievementsMenuTittle = ui.Label("title", t, anchor: top, position: new Vector2(0f, -110f), size: new Vector2(760f, 110f), text: "排行榜", fontSize: 72f, color: UiFactory.Ink, bold: true).GameObject;
         var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", menus.ExitAchievementsMenu);
         close.AddShortcuts(UiFactory.BackKeys);
         close.AddShortcuts(UiFactory.MainKeys);
@@ -65,7 +65,7 @@ internal static class AchievementsPanel
             var badge = ui.Rect(badgeList[i].Badge, t, top, new Vector2(x, y), new Vector2(BadgeSide, BadgeSide));
             ui.Image(badge, "badge_" + badgeList[i].Badge + "_locked", Color.White);
             var (text, field) = BadgeLabels[i];
-            var label = ui.Label(badgeList[i].Badge + "Text", t, top, new Vector2(x, y - 118f), new Vector2(CellWidth - 20f, 72f), text, 30f, UiFactory.Ink);
+            var label = ui.Label(badgeList[i].Badge + "Text", t, anchor: top, position: new Vector2(x, y - 118f), size: new Vector2(CellWidth - 20f, 72f), text: text, fontSize: 30f, color: UiFactory.Ink);
             field(language, label.GameObject);
         }
 
@@ -93,7 +93,7 @@ internal static class AchievementsPanel
             var x = (k - 1.5f) * otherWidth;
             var picture = ui.Rect(field, t, top, new Vector2(x, otherY), new Vector2(110f, 110f));
             others.entries.Add((key, ui.Image(picture, "banner_" + field, Color.White)));
-            var label = ui.Label(field + "Text", t, top, new Vector2(x, otherY - 95f), new Vector2(otherWidth - 10f, 72f), text, 26f, UiFactory.Ink);
+            var label = ui.Label(field + "Text", t, anchor: top, position: new Vector2(x, otherY - 95f), size: new Vector2(otherWidth - 10f, 72f), text: text, fontSize: 26f, color: UiFactory.Ink);
             labelField(language, label.GameObject);
         }
 

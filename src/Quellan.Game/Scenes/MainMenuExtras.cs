@@ -15,7 +15,7 @@ internal static class MainMenuExtras
     {
         SoundButton(ui, mainMenu);
         Flags(ui, mainMenu, language);
-        var rank = ui.Button("rankButton", mainMenu, new Vector2(0.5f, 0.5f), new Vector2(0f, -485f), new Vector2(560f, 100f), UiFactory.Purple, "好友排行", ranking.ShowOpenData, fontSize: 44f);
+        var rank = ui.Button("rankButton", mainMenu, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0f, -485f), size: new Vector2(560f, 100f), color: UiFactory.Purple, caption: "好友排行", onClick: ranking.ShowOpenData, fontSize: 44f);
         ranking.ShowButton = rank;
         language.Rank = rank.Transform.Find("caption")?.GameObject;
     }

@@ -51,15 +51,15 @@ internal static class RankingPanel
         {
             var y = -(i + 0.5f) * RowHeight;
             var gold = i == 0 ? UiFactory.Gold : UiFactory.Ink;
-            var place = ui.Label("place" + i, body.Transform, top, new Vector2(-300f, y), new Vector2(120f, RowHeight), "", 40f, UiFactory.Purple, bold: true);
-            var turn = ui.Label("turn" + i, body.Transform, top, new Vector2(-40f, y), new Vector2(260f, RowHeight), "", 48f, gold, bold: true);
-            var date = ui.Label("date" + i, body.Transform, top, new Vector2(250f, y), new Vector2(260f, RowHeight), "", 34f, new Color(0.35f, 0.38f, 0.5f, 1f));
+            var place = ui.Label("place" + i, body.Transform, anchor: top, position: new Vector2(-300f, y), size: new Vector2(120f, RowHeight), text: "", fontSize: 40f, color: UiFactory.Purple, bold: true);
+            var turn = ui.Label("turn" + i, body.Transform, anchor: top, position: new Vector2(-40f, y), size: new Vector2(260f, RowHeight), text: "", fontSize: 48f, color: gold, bold: true);
+            var date = ui.Label("date" + i, body.Transform, anchor: top, position: new Vector2(250f, y), size: new Vector2(260f, RowHeight), text: "", fontSize: 34f, color: new Color(0.35f, 0.38f, 0.5f, 1f));
             board.rows.Add((place, turn, date));
         }
 
-        board.empty = ui.Label("empty", body.Transform, top, new Vector2(0f, -RowHeight * 1.5f), new Vector2(ListWidth, RowHeight * 2f), "", 90f, new Color(0.7f, 0.73f, 0.82f, 1f), bold: true);
+        board.empty = ui.Label("empty", body.Transform, anchor: top, position: new Vector2(0f, -RowHeight * 1.5f), size: new Vector2(ListWidth, RowHeight * 2f), text: "", fontSize: 90f, color: new Color(0.7f, 0.73f, 0.82f, 1f), bold: true);
 
-        var share = ui.Button("shareButton", t, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(520f, 130f), UiFactory.Gold, "分享", board.ToggleShareCard, fontSize: 50f);
+        var share = ui.Button("shareButton", t, anchor: new Vector2(0.5f, 0f), position: new Vector2(0f, 130f), size: new Vector2(520f, 130f), color: UiFactory.Gold, caption: "分享", onClick: board.ToggleShareCard, fontSize: 50f);
         ranking.ShareButton = share;
         language.Share = share.Transform.Find("caption")?.GameObject;
 
@@ -75,11 +75,11 @@ internal static class RankingPanel
         ui.Image(card, "ui_card", UiFactory.Purple, raycast: true);
         card.GameObject.AddComponent<Button>().OnClick.AddListener(board.ToggleShareCard);
         var top = new Vector2(0.5f, 1f);
-        ui.Label("title", card.Transform, top, new Vector2(0f, -110f), new Vector2(640f, 120f), ChangeLanguage.TitleText, 96f, Color.White, bold: true);
+        ui.Label("title", card.Transform, anchor: top, position: new Vector2(0f, -110f), size: new Vector2(640f, 120f), text: ChangeLanguage.TitleText, fontSize: 96f, color: Color.White, bold: true);
         var star = ui.Rect("trophy", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-170f, -20f), new Vector2(120f, 120f));
         ui.Image(star, "icon_trophy", Color.White);
-        board.shareTurn = ui.Label("turn", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(360f, 190f), "0", 170f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true);
-        board.shareDate = ui.Label("date", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(640f, 60f), "", 40f, Color.White);
+        board.shareTurn = ui.Label("turn", card.Transform, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(60f, -20f), size: new Vector2(360f, 190f), text: "0", fontSize: 170f, color: UiFactory.Gold, alignment: TextAnchor.MiddleLeft, bold: true);
+        board.shareDate = ui.Label("date", card.Transform, anchor: new Vector2(0.5f, 0f), position: new Vector2(0f, 80f), size: new Vector2(640f, 60f), text: "", fontSize: 40f, color: Color.White);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }

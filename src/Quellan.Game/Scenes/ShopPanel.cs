@@ -34,10 +34,10 @@ internal static class ShopPanel
         card.GameObject.GetComponent<UiImage>()!.Color = Night;
         var t = card.Transform;
         var top = new Vector2(0.5f, 1f);
-        language.ballShopTittle = ui.Label("title", t, top, new Vector2(0f, -105f), new Vector2(760f, 110f), "商店", 72f, Color.White, bold: true).GameObject;
+        language.ballShopTittle = ui.Label("title", t, anchor: top, position: new Vector2(0f, -105f), size: new Vector2(760f, 110f), text: "商店", fontSize: 72f, color: Color.White, bold: true).GameObject;
         var star = ui.Rect("starIcon", t, top, new Vector2(-60f, -205f), new Vector2(64f, 64f));
         ui.Image(star, "icon_starCoin", Color.White);
-        var balance = ui.Label("numberOfStarsShop", t, top, new Vector2(70f, -205f), new Vector2(180f, 70f), "0", 52f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true);
+        var balance = ui.Label("numberOfStarsShop", t, anchor: top, position: new Vector2(70f, -205f), size: new Vector2(180f, 70f), text: "0", fontSize: 52f, color: UiFactory.Gold, alignment: TextAnchor.MiddleLeft, bold: true);
         menus.numberOfStarsShop = balance;
         var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", menus.ExitBallsShop);
         close.AddShortcuts(UiFactory.BackKeys);
@@ -111,11 +111,11 @@ internal static class ShopPanel
             image.Sprite = sprites[skin.Picture];
         }
 
-        var name = ui.Label("name", o.Transform, top, new Vector2(0f, -148f), new Vector2(200f, 44f), skin.Name, 28f, Color.White, bold: true);
+        var name = ui.Label("name", o.Transform, anchor: top, position: new Vector2(0f, -148f), size: new Vector2(200f, 44f), text: skin.Name, fontSize: 28f, color: Color.White, bold: true);
         var bottom = new Vector2(0.5f, 0f);
         var coin = ui.Rect("star", o.Transform, bottom, new Vector2(-36f, 36f), new Vector2(40f, 40f));
         ui.Image(coin, "icon_starCoin", Color.White);
-        var price = ui.Label("price", o.Transform, bottom, new Vector2(30f, 36f), new Vector2(90f, 44f), NumberText.Of(ChangeBall.PriceOf(skin.Name)), 32f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true);
+        var price = ui.Label("price", o.Transform, anchor: bottom, position: new Vector2(30f, 36f), size: new Vector2(90f, 44f), text: NumberText.Of(ChangeBall.PriceOf(skin.Name)), fontSize: 32f, color: UiFactory.Gold, alignment: TextAnchor.MiddleLeft, bold: true);
 
         // The free skin never shows a price, even before its first press makes it owned.
         if (skin.Price == 0)
