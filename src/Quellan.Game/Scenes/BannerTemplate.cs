@@ -35,7 +35,7 @@ internal static class BannerTemplate
         var left = new Vector2(0f, 0.5f);
         var picture = ui.Rect("achievementSprite", t, left, new Vector2(100f, 0f), new Vector2(124f, 124f));
         ui.Image(picture, "icon_trophy", Color.White);
-        ui.Label("achievementUlnockedText", t, left, new Vector2(570f, 34f), new Vector2(740f, 50f), TranslationTable.bannerHeadingTranslate[0], 38f, new Color(1f, 0.82f, 0.3f, 1f), TextAnchor.MiddleLeft, bold: true);
-        ui.Label("nameOfAchievement", t, left, new Vector2(570f, -28f), new Vector2(740f, 66f), "", 50f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        ui.Label("achievementUlnockedText", t, anchor: left, position: new Vector2(570f, 34f), size: new Vector2(740f, 50f), text: TranslationTable.bannerHeadingTranslate[0], fontSize: 38f, color: new Color(1f, 0.82f, 0.3f, 1f), alignment: TextAnchor.MiddleLeft, bold: true);
+        ui.Label("nameOfAchievement", t, anchor: left, position: new Vector2(570f, -28f), size: new Vector2(740f, 66f), text: "", fontSize: 50f, color: Color.White, alignment: TextAnchor.MiddleLeft, bold: true);
     }
 }
