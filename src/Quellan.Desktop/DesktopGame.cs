@@ -254,17 +254,7 @@ public sealed class DesktopGame : Game
         if (fitted.Width != _windowedSize.X || fitted.Height != _windowedSize.Y)
         {
             _windowedSize = new Point(fitted.Width, fitted.Height);
-            _applying = true;
-            try
-            {
-                _graphics.PreferredBackBufferWidth = fitted.Width;
-                _graphics.PreferredBackBufferHeight = fitted.Height;
-                _graphics.ApplyChanges();
-            }
-            finally
-            {
-                _applying = false;
-            }
+            ResizeBackBuffer(fitted.Width, fitted.Height);
         }
 
         if (fitted.HasPosition)
@@ -308,11 +298,17 @@ public sealed class DesktopGame : Game
         }
 
         // Keep the back buffer the size of the window, so the letterbox is computed in real pixels.
+        ResizeBackBuffer(bounds.Width, bounds.Height);
+    }
+
+    /// <summary>Sets the back buffer's size; the size-changed event this raises is not taken for the player's own resize.</summary>
+    private void ResizeBackBuffer(int width, int height)
+    {
         _applying = true;
         try
         {
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
             _graphics.ApplyChanges();
         }
         finally

@@ -6,18 +6,6 @@ namespace Quellan.Game.Tests;
 
 public sealed class ContinueTests
 {
-    private static void LoseTheRun(HeadlessGame game)
-    {
-        var brick = game.Scene.Instantiate("brick", new Vector3(0f, -2.25f, 0f));
-        brick.GetComponent<BricksWave>()!.SetText(9);
-        brick.GetComponent<MoveDownObjects>()!.firstRow = false;
-        game.Step();
-        var move = brick.GetComponent<MoveDownObjects>()!;
-        move.Enabled = true;
-        move.MoveObjectkDown();
-        Assert.True(game.RunUntil(() => game.IsGameOver, 60));
-    }
-
     [Fact]
     public void One_continue_per_run_after_a_video_watched_to_the_end_and_it_survives_a_trip_to_the_menu()
     {
@@ -28,7 +16,7 @@ public sealed class ContinueTests
         var low = game.Scene.Instantiate("brick", new Vector3(-1.7f, -1.4f, 0f));
         low.GetComponent<MoveDownObjects>()!.firstRow = false;
 
-        LoseTheRun(game);
+        game.LoseTheRun();
         var continueButton = game.Menus.ContiniuButton!;
         Assert.True(continueButton.ActiveSelf);
         Assert.Equal(1, game.Runtime.Store.GetInt("clear"));
@@ -48,7 +36,7 @@ public sealed class ContinueTests
         game.Press("pauseMenuUI", "menuButton");
         game.PressPlay();
         game.Seconds(2);
-        LoseTheRun(game);
+        game.LoseTheRun();
         Assert.False(game.Menus.ContiniuButton!.ActiveSelf);
     }
 
@@ -59,7 +47,7 @@ public sealed class ContinueTests
         game.Step();
         game.PressPlay();
         game.Seconds(2);
-        LoseTheRun(game);
+        game.LoseTheRun();
         game.Press("gameoverMenuUI", "ContiniuButton");
         game.Seconds(1);
         game.Press("localAdOverlay", "closeButton");
@@ -76,7 +64,7 @@ public sealed class ContinueTests
         using var game = GameSteps.NewGame(store: store);
         game.Step(2);
         game.Seconds(2);
-        LoseTheRun(game);
+        game.LoseTheRun();
         Assert.False(game.Menus.ContiniuButton!.ActiveSelf);
     }
 
@@ -88,7 +76,7 @@ public sealed class ContinueTests
         game.PressPlay();
         Vars.newBalls = 6;
         game.Launcher.SaveStatus(Vars.level - 1);
-        LoseTheRun(game);
+        game.LoseTheRun();
         game.Press("gameoverMenuUI", "menuButton");
         game.PressPlay();
         Assert.Equal(1, Vars.level);

@@ -100,7 +100,7 @@ public sealed partial class ScreenLanguageTests
         Read(game, "menu with a run to resume", language);
         game.PressPlay();
 
-        LoseTheRun(game);
+        game.LoseTheRun();
         Read(game, "game over", language);
 
         Assert.Empty(_faults);
@@ -142,18 +142,6 @@ public sealed partial class ScreenLanguageTests
             Assert.Equal(skill.Desc, rows.Desc[0]);
             Assert.Equal(skill.LevelInfoDesc, rows.Levels.Select(l => l[0]));
         }
-    }
-
-    private static void LoseTheRun(HeadlessGame game)
-    {
-        var brick = game.Scene.Instantiate("brick", new Vector3(0f, -2.25f, 0f));
-        brick.GetComponent<BricksWave>()!.SetText(9);
-        brick.GetComponent<MoveDownObjects>()!.firstRow = false;
-        game.Step();
-        var move = brick.GetComponent<MoveDownObjects>()!;
-        move.Enabled = true;
-        move.MoveObjectkDown();
-        Assert.True(game.RunUntil(() => game.IsGameOver, 60));
     }
 
     private void Read(HeadlessGame game, string screen, int language) => Read(game.Scene, screen, language);

@@ -30,6 +30,19 @@ public static class GameSteps
         return game;
     }
 
+    /// <summary>Drops a brick just above the bottom limit and steps it down one row: the run is lost.</summary>
+    public static void LoseTheRun(this HeadlessGame game)
+    {
+        var brick = game.Scene.Instantiate("brick", new Vector3(0f, -2.25f, 0f));
+        brick.GetComponent<BricksWave>()!.SetText(9);
+        brick.GetComponent<MoveDownObjects>()!.firstRow = false;
+        game.Step();
+        var move = brick.GetComponent<MoveDownObjects>()!;
+        move.Enabled = true;
+        move.MoveObjectkDown();
+        Assert.True(game.RunUntil(() => game.IsGameOver, 60));
+    }
+
     public static void PressPlay(this HeadlessGame game, bool consent = true)
     {
         game.Step(); // a scene loaded at the end of the last frame starts now
