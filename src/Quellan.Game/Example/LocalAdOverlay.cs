@@ -39,12 +39,12 @@ public sealed class LocalAdOverlay : Component
 
         var screen = ui.Rect("video", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(900f, 1100f));
         ui.Image(screen, "ui_panel", new Color(0.16f, 0.18f, 0.34f, 1f));
-        ui.Label("badge", screen.Transform, new Vector2(0f, 1f), new Vector2(206f, -80f), new Vector2(260f, 70f), TranslationTable.Text(TranslationTable.videoBadgeTranslate, language), 44f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true);
+        ui.Label("badge", screen.Transform, anchor: new Vector2(0f, 1f), position: new Vector2(206f, -80f), size: new Vector2(260f, 70f), text: TranslationTable.Text(TranslationTable.videoBadgeTranslate, language), fontSize: 44f, color: UiFactory.Gold, alignment: TextAnchor.MiddleLeft, bold: true);
         var ball = ui.Rect("ball", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(260f, 260f));
         ui.Image(ball, "ball_football", Color.White);
-        overlay.countdown = ui.Label("countdown", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(400f, 200f), "", 160f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        overlay.caption = ui.Label("caption", screen.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(820f, 80f), TranslationTable.Text(TranslationTable.videoCaptionTranslate, language), 44f, new Color(0.8f, 0.85f, 1f, 1f));
-        var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-90f, -90f), 110f, new Color(0.35f, 0.37f, 0.5f, 1f), "icon_close", overlay.Close);
+        overlay.countdown = ui.Label("countdown", screen.Transform, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0f, -120f), size: new Vector2(400f, 200f), text: "", fontSize: 160f, color: Color.White, alignment: TextAnchor.MiddleCenter, bold: true);
+        overlay.caption = ui.Label("caption", screen.Transform, anchor: new Vector2(0.5f, 0f), position: new Vector2(0f, 140f), size: new Vector2(820f, 80f), text: TranslationTable.Text(TranslationTable.videoCaptionTranslate, language), fontSize: 44f, color: new Color(0.8f, 0.85f, 1f, 1f));
+        var close = ui.IconButton("closeButton", t, anchor: new Vector2(1f, 1f), position: new Vector2(-90f, -90f), side: 110f, color: new Color(0.35f, 0.37f, 0.5f, 1f), icon: "icon_close", onClick: overlay.Close);
         close.AddShortcuts(UiFactory.BackKeys);
         close.AddShortcuts(UiFactory.MainKeys);
         overlay.ShowCountdown();

@@ -51,7 +51,7 @@ internal static class AchievementsPanel
         var t = card.Transform;
         var top = new Vector2(0.5f, 1f);
         language.achievementsMenuTittle = ui.Label("title", t, anchor: top, position: new Vector2(0f, -110f), size: new Vector2(760f, 110f), text: "排行榜", fontSize: 72f, color: UiFactory.Ink, bold: true).GameObject;
-        var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", menus.ExitAchievementsMenu);
+        var close = ui.IconButton("closeButton", t, anchor: new Vector2(1f, 1f), position: new Vector2(-85f, -85f), side: 100f, color: UiFactory.Red, icon: "icon_close", onClick: menus.ExitAchievementsMenu);
         close.AddShortcuts(UiFactory.BackKeys);
         close.AddShortcuts(UiFactory.MainKeys);
 

@@ -76,13 +76,13 @@ public static class GameCanvas
         var t = bar.Transform;
         var middle = new Vector2(0f, 0.5f);
 
-        ui.IconButton("pauseButton", t, middle, new Vector2(80f, 2f), 108f, UiFactory.Purple, "icon_pause", menus.ShowPauseMenu).AddShortcuts(UiFactory.PauseKeys);
-        launcher.Lv = ui.Label("levelText", t, middle, new Vector2(290f, 2f), new Vector2(260f, 70f), "Lv1:0/10", 40f, new Color(0.75f, 0.85f, 1f, 1f), TextAnchor.MiddleLeft, bold: true);
+        ui.IconButton("pauseButton", t, anchor: middle, position: new Vector2(80f, 2f), side: 108f, color: UiFactory.Purple, icon: "icon_pause", onClick: menus.ShowPauseMenu).AddShortcuts(UiFactory.PauseKeys);
+        launcher.Lv = ui.Label("levelText", t, anchor: middle, position: new Vector2(290f, 2f), size: new Vector2(260f, 70f), text: "Lv1:0/10", fontSize: 40f, color: new Color(0.75f, 0.85f, 1f, 1f), alignment: TextAnchor.MiddleLeft, bold: true);
         launcher.Lv.GameObject.AddComponent<OneLineFit>().label = launcher.Lv;
-        ui.Label("scoreText", t, Centre, new Vector2(0f, 2f), new Vector2(240f, 120f), "0", 88f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        ui.Label("scoreText", t, anchor: Centre, position: new Vector2(0f, 2f), size: new Vector2(240f, 120f), text: "0", fontSize: 88f, color: Color.White, alignment: TextAnchor.MiddleCenter, bold: true);
         var right = new Vector2(1f, 0.5f);
-        ui.Label("bestScoreText", t, right, new Vector2(-36f, 28f), new Vector2(300f, 56f), "最高分：0", 34f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight, pivot: right);
-        launcher.numberOfStarsText = ui.Label("numberOfStarsText", t, right, new Vector2(-176f, -28f), new Vector2(140f, 56f), "0", 38f, UiFactory.Gold, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 0.5f));
+        ui.Label("bestScoreText", t, anchor: right, position: new Vector2(-36f, 28f), size: new Vector2(300f, 56f), text: "最高分：0", fontSize: 34f, color: new Color(1f, 1f, 1f, 0.75f), alignment: TextAnchor.MiddleRight, pivot: right);
+        launcher.numberOfStarsText = ui.Label("numberOfStarsText", t, anchor: right, position: new Vector2(-176f, -28f), size: new Vector2(140f, 56f), text: "0", fontSize: 38f, color: UiFactory.Gold, alignment: TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 0.5f));
         var starIcon = ui.Rect("starIcon", t, right, new Vector2(-206f, -28f), new Vector2(50f, 50f));
         ui.Image(starIcon, "icon_starCoin", Color.White);
         bar.GameObject.SetActive(false);
@@ -90,7 +90,7 @@ public static class GameCanvas
 
     private static void BuildBottomStrip(UiFactory ui, Transform canvas, Menus menus)
     {
-        var speedUp = ui.IconButton("speedUpButton", canvas, BottomRight, new Vector2(-100f, BottomStripHeight / 2f), 130f, UiFactory.Green, "icon_speedUp", menus.SpeedUpGame);
+        var speedUp = ui.IconButton("speedUpButton", canvas, anchor: BottomRight, position: new Vector2(-100f, BottomStripHeight / 2f), side: 130f, color: UiFactory.Green, icon: "icon_speedUp", onClick: menus.SpeedUpGame);
         speedUp.AddShortcuts(Key.F, Key.GamepadY);
         speedUp.GameObject.SetActive(false);
 
@@ -103,7 +103,7 @@ public static class GameCanvas
         var pagerSize = new Vector2(SkillBarFit.PageTextWidth - 10f, 96f);
         var pager = ui.Rect("skillPages", canvas, BottomLeft, new Vector2(30f + area.X - (SkillBarFit.PageTextWidth / 2f), BottomStripHeight / 2f), pagerSize);
         ui.Image(pager, "ui_pill", new Color(0.25f, 0.28f, 0.5f, 1f), raycast: true);
-        var pageText = ui.Label(ui.Fill("pageText", pager.Transform), "", 36f, Color.White, bold: true);
+        var pageText = ui.Label(ui.Fill("pageText", pager.Transform), text: "", fontSize: 36f, color: Color.White, bold: true);
 
         var bar = ui.Rect("SkillContent", canvas, BottomLeft, new Vector2(30f, BottomStripHeight / 2f), area, pivot: left);
         var grid = bar.GameObject.AddComponent<GridLayoutGroup>();
@@ -128,7 +128,7 @@ public static class GameCanvas
         ui.Image(back, "ui_card", new Color(0.25f, 0.28f, 0.5f, 1f));
         var icon = ui.Rect("Icon", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(84f, 84f));
         item.Icon = ui.Image(icon, "skill_plainBall", Color.White);
-        item.level = ui.Label("level", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(130f, 48f), "Lv1", 44f, Color.White, bold: true);
+        item.level = ui.Label("level", o.Transform, anchor: new Vector2(0.5f, 0f), position: new Vector2(0f, 8f), size: new Vector2(130f, 48f), text: "Lv1", fontSize: 44f, color: Color.White, bold: true);
         item.level.HorizontalOverflow = HorizontalWrapMode.Overflow;
     });
 
@@ -139,14 +139,14 @@ public static class GameCanvas
         menus.mainMenu = menu.GameObject;
         var t = menu.Transform;
 
-        ui.Label("title", t, Top, new Vector2(0f, -330f), new Vector2(1000f, 200f), ChangeLanguage.TitleText, 150f, Color.White, bold: true);
-        ui.Label("tagline", t, Top, new Vector2(0f, -460f), new Vector2(1000f, 70f), "瞄准 · 发射 · 击碎砖块", 46f, new Color(0.75f, 0.82f, 1f, 1f));
-        menus.bestScoreMainMenu = ui.Label("bestScoreMainMenu", t, Top, new Vector2(0f, -600f), new Vector2(900f, 80f), "最高分：0", 56f, UiFactory.Gold, bold: true);
+        ui.Label("title", t, anchor: Top, position: new Vector2(0f, -330f), size: new Vector2(1000f, 200f), text: ChangeLanguage.TitleText, fontSize: 150f, color: Color.White, bold: true);
+        ui.Label("tagline", t, anchor: Top, position: new Vector2(0f, -460f), size: new Vector2(1000f, 70f), text: "瞄准 · 发射 · 击碎砖块", fontSize: 46f, color: new Color(0.75f, 0.82f, 1f, 1f));
+        menus.bestScoreMainMenu = ui.Label("bestScoreMainMenu", t, anchor: Top, position: new Vector2(0f, -600f), size: new Vector2(900f, 80f), text: "最高分：0", fontSize: 56f, color: UiFactory.Gold, bold: true);
         var starIcon = ui.Rect("starIcon", t, Top, new Vector2(-60f, -700f), new Vector2(64f, 64f));
         ui.Image(starIcon, "icon_starCoin", Color.White);
-        menus.numberOfStarsMainMenu = ui.Label("numberOfStarsMainMenu", t, Top, new Vector2(60f, -700f), new Vector2(160f, 70f), "0", 50f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        menus.numberOfStarsMainMenu = ui.Label("numberOfStarsMainMenu", t, anchor: Top, position: new Vector2(60f, -700f), size: new Vector2(160f, 70f), text: "0", fontSize: 50f, color: Color.White, alignment: TextAnchor.MiddleLeft, bold: true);
 
-        var play = ui.Button("playButton", t, Centre, new Vector2(0f, -120f), new Vector2(620f, 180f), UiFactory.Green, "开始游戏", menus.StartTheGame, "icon_play", 70f);
+        var play = ui.Button("playButton", t, anchor: Centre, position: new Vector2(0f, -120f), size: new Vector2(620f, 180f), color: UiFactory.Green, caption: "开始游戏", onClick: menus.StartTheGame, icon: "icon_play", fontSize: 70f);
         play.AddShortcuts(UiFactory.MainKeys);
 
         // A tag on the button's top edge while a saved run waits for it.
@@ -154,11 +154,11 @@ public static class GameCanvas
         ui.Image(resume, "ui_pill", UiFactory.Gold);
         var hint = play.GameObject.AddComponent<ResumeHint>();
         hint.tag = resume.GameObject;
-        hint.text = ui.Label(ui.Fill("text", resume.Transform), "", 38f, UiFactory.Ink, bold: true);
+        hint.text = ui.Label(ui.Fill("text", resume.Transform), text: "", fontSize: 38f, color: UiFactory.Ink, bold: true);
         resume.GameObject.SetActive(false);
-        ui.Button("achievementsButton", t, Centre, new Vector2(-160f, -340f), new Vector2(300f, 130f), UiFactory.Gold, "成就", menus.AchievementsMenu, "icon_trophy", 48f);
-        ui.IconButton("quitButton", t, new Vector2(0f, 1f), new Vector2(95f, -225f), 110f, new Color(0.36f, 0.38f, 0.52f, 1f), "icon_quit", menus.QuitGame);
-        ui.Button("shopButton", t, Centre, new Vector2(160f, -340f), new Vector2(300f, 130f), UiFactory.Blue, "商店", menus.BallsShop, "icon_shop", 48f);
+        ui.Button("achievementsButton", t, anchor: Centre, position: new Vector2(-160f, -340f), size: new Vector2(300f, 130f), color: UiFactory.Gold, caption: "成就", onClick: menus.AchievementsMenu, icon: "icon_trophy", fontSize: 48f);
+        ui.IconButton("quitButton", t, anchor: new Vector2(0f, 1f), position: new Vector2(95f, -225f), side: 110f, color: new Color(0.36f, 0.38f, 0.52f, 1f), icon: "icon_quit", onClick: menus.QuitGame);
+        ui.Button("shopButton", t, anchor: Centre, position: new Vector2(160f, -340f), size: new Vector2(300f, 130f), color: UiFactory.Blue, caption: "商店", onClick: menus.BallsShop, icon: "icon_shop", fontSize: 48f);
 
         // Consent: the toggle, and the sentence with its link to the policy.
         var consent = ui.Rect("consent", t, new Vector2(0.5f, 0f), new Vector2(60f, 230f), new Vector2(900f, 100f));
@@ -172,7 +172,7 @@ public static class GameCanvas
 
         var toast = ui.Rect("Toast", t, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(820f, 110f));
         ui.Image(toast, "ui_pill", new Color(0.1f, 0.1f, 0.16f, 0.92f));
-        ui.Label(ui.Fill("text", toast.Transform), "请先阅读并同意隐私政策", 42f, Color.White);
+        ui.Label(ui.Fill("text", toast.Transform), text: "请先阅读并同意隐私政策", fontSize: 42f, color: Color.White);
         toast.GameObject.SetActive(false);
         menus.Toast = toast.GameObject;
 
@@ -180,7 +180,7 @@ public static class GameCanvas
         var notice = ui.Rect("linkNotice", t, new Vector2(0.5f, 0f), new Vector2(0f, 1080f), new Vector2(960f, 150f));
         ui.Image(notice, "ui_pill", new Color(0.1f, 0.1f, 0.16f, 0.95f), raycast: true);
         notice.GameObject.AddComponent<Button>().OnClick.AddListener(menus.HideLinkNotice);
-        menus.linkNoticeText = ui.Label(ui.Fill("text", notice.Transform, 30f, 10f, 30f, 10f), "", 38f, Color.White);
+        menus.linkNoticeText = ui.Label(ui.Fill("text", notice.Transform, left: 30f, bottom: 10f, right: 30f, top: 10f), text: "", fontSize: 38f, color: Color.White);
         notice.GameObject.SetActive(false);
         menus.linkNotice = notice.GameObject;
     }
@@ -196,7 +196,7 @@ public static class GameCanvas
         var band = SaveNoticeHeight + SaveNoticeGap;
         var save = ui.Rect("saveNotice", canvas.Transform, BottomLeft, new Vector2(30f + (SkillBarWidth / 2f), SaveNoticeGap + (SaveNoticeHeight / 2f)), new Vector2(SkillBarWidth, SaveNoticeHeight));
         ui.Image(save, "ui_pill", new Color(0.55f, 0.08f, 0.12f, 0.95f));
-        notices.saveNoticeText = ui.Label(ui.Fill("text", save.Transform, 24f, 0f, 24f, 0f), "", 32f, Color.White, bold: true);
+        notices.saveNoticeText = ui.Label(ui.Fill("text", save.Transform, left: 24f, right: 24f), text: "", fontSize: 32f, color: Color.White, bold: true);
         notices.saveNoticeText.GameObject.AddComponent<OneLineFit>().label = notices.saveNoticeText;
         notices.skillBar = menus.SkillContent!.GameObject.GetComponent<SkillBarFit>();
         notices.saveNoticeBand = band;
@@ -204,7 +204,7 @@ public static class GameCanvas
 
         var recovery = ui.Rect("recoveryNotice", menus.mainMenu!.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 480f), new Vector2(1020f, 150f));
         ui.Image(recovery, "ui_pill", new Color(0.1f, 0.1f, 0.16f, 0.92f));
-        notices.recoveryNoticeText = ui.Label(ui.Fill("text", recovery.Transform, 40f, 0f, 40f, 0f), "", 32f, Color.White);
+        notices.recoveryNoticeText = ui.Label(ui.Fill("text", recovery.Transform, left: 40f, right: 40f), text: "", fontSize: 32f, color: Color.White);
         notices.recoveryNotice = recovery.GameObject;
     }
 
@@ -212,16 +212,16 @@ public static class GameCanvas
     {
         var (root, card) = ui.Modal("pauseMenuUI", canvas, new Vector2(800f, 1100f));
         var t = card.Transform;
-        ui.Label("title", t, Top, new Vector2(0f, -110f), new Vector2(600f, 110f), "暂停", 84f, UiFactory.Ink, bold: true);
-        var resume = ui.Button("resumeButton", t, Centre, new Vector2(0f, 200f), new Vector2(560f, 150f), UiFactory.Green, "继续游戏", menus.HidePauseMenu, "icon_play");
+        ui.Label("title", t, anchor: Top, position: new Vector2(0f, -110f), size: new Vector2(600f, 110f), text: "暂停", fontSize: 84f, color: UiFactory.Ink, bold: true);
+        var resume = ui.Button("resumeButton", t, anchor: Centre, position: new Vector2(0f, 200f), size: new Vector2(560f, 150f), color: UiFactory.Green, caption: "继续游戏", onClick: menus.HidePauseMenu, icon: "icon_play");
         resume.AddShortcuts(UiFactory.PauseKeys);
         resume.AddShortcuts(UiFactory.MainKeys);
         resume.AddShortcuts(UiFactory.BackKeys);
-        ui.Button("restartButton", t, Centre, new Vector2(0f, 20f), new Vector2(560f, 150f), UiFactory.Blue, "重新开始", menus.RestartGame, "icon_restart");
-        ui.Button("menuButton", t, Centre, new Vector2(0f, -160f), new Vector2(560f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
+        ui.Button("restartButton", t, anchor: Centre, position: new Vector2(0f, 20f), size: new Vector2(560f, 150f), color: UiFactory.Blue, caption: "重新开始", onClick: menus.RestartGame, icon: "icon_restart");
+        ui.Button("menuButton", t, anchor: Centre, position: new Vector2(0f, -160f), size: new Vector2(560f, 150f), color: UiFactory.Purple, caption: "返回主菜单", onClick: menus.ExitToMainMenu, icon: "icon_home");
 
         // What the keyboard and a gamepad do, for a player who has only met the mouse.
-        ui.Label("keys", t, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(720f, 220f), TranslationTable.pauseKeysTranslate[0], 32f, new Color(0.3f, 0.33f, 0.45f, 1f));
+        ui.Label("keys", t, anchor: new Vector2(0.5f, 0f), position: new Vector2(0f, 150f), size: new Vector2(720f, 220f), text: TranslationTable.pauseKeysTranslate[0], fontSize: 32f, color: new Color(0.3f, 0.33f, 0.45f, 1f));
         root.SetActive(false);
         menus.pauseMenuUI = root;
     }
@@ -230,19 +230,19 @@ public static class GameCanvas
     {
         var (root, card) = ui.Modal("gameoverMenuUI", canvas, new Vector2(780f, 900f));
         var t = card.Transform;
-        var title = ui.Label("title", t, Top, new Vector2(0f, -120f), new Vector2(700f, 120f), "游戏结束", 88f, UiFactory.Red, bold: true);
-        var turn = ui.Label("turnReached", t, Top, Vector2.Zero, new Vector2(700f, 64f), "", 50f, UiFactory.Ink, bold: true);
+        var title = ui.Label("title", t, anchor: Top, position: new Vector2(0f, -120f), size: new Vector2(700f, 120f), text: "游戏结束", fontSize: 88f, color: UiFactory.Red, bold: true);
+        var turn = ui.Label("turnReached", t, anchor: Top, position: Vector2.Zero, size: new Vector2(700f, 64f), text: "", fontSize: 50f, color: UiFactory.Ink, bold: true);
         var best = ui.Rect("newBest", t, Top, Vector2.Zero, new Vector2(360f, 72f));
         ui.Image(best, "ui_pill", UiFactory.Gold);
-        var bestText = ui.Label(ui.Fill("text", best.Transform), "", 44f, Color.White, bold: true);
+        var bestText = ui.Label(ui.Fill("text", best.Transform), text: "", fontSize: 44f, color: Color.White, bold: true);
 
         // Enter takes the continue while it is offered, else the restart: the first of the two drawn.
-        var continueButton = ui.Button("ContiniuButton", t, Centre, new Vector2(0f, 110f), new Vector2(600f, 160f), UiFactory.Gold, "看视频继续", menus.ContinueGameByAD, "icon_play");
+        var continueButton = ui.Button("ContiniuButton", t, anchor: Centre, position: new Vector2(0f, 110f), size: new Vector2(600f, 160f), color: UiFactory.Gold, caption: "看视频继续", onClick: menus.ContinueGameByAD, icon: "icon_play");
         continueButton.AddShortcuts(UiFactory.MainKeys);
         menus.ContiniuButton = continueButton.GameObject;
-        var restart = ui.Button("restartButton", t, Centre, new Vector2(0f, -80f), new Vector2(600f, 150f), UiFactory.Green, "重新开始", menus.RestartGame, "icon_restart");
+        var restart = ui.Button("restartButton", t, anchor: Centre, position: new Vector2(0f, -80f), size: new Vector2(600f, 150f), color: UiFactory.Green, caption: "重新开始", onClick: menus.RestartGame, icon: "icon_restart");
         restart.AddShortcuts(UiFactory.MainKeys);
-        var home = ui.Button("menuButton", t, Centre, new Vector2(0f, -260f), new Vector2(600f, 150f), UiFactory.Purple, "返回主菜单", menus.ExitToMainMenu, "icon_home");
+        var home = ui.Button("menuButton", t, anchor: Centre, position: new Vector2(0f, -260f), size: new Vector2(600f, 150f), color: UiFactory.Purple, caption: "返回主菜单", onClick: menus.ExitToMainMenu, icon: "icon_home");
         home.AddShortcuts(UiFactory.BackKeys);
         var summary = root.AddComponent<GameOverSummary>();
         summary.menus = menus;
@@ -260,8 +260,8 @@ public static class GameCanvas
     {
         var (root, card) = ui.Modal("upgradeMenuUI", canvas, new Vector2(900f, 1260f));
         var t = card.Transform;
-        ui.Label("title", t, Top, new Vector2(0f, -100f), new Vector2(800f, 110f), "升级！", 90f, UiFactory.Purple, bold: true);
-        ui.Label("subtitle", t, Top, new Vector2(0f, -190f), new Vector2(800f, 60f), "选择一项技能", 46f, UiFactory.Ink);
+        ui.Label("title", t, anchor: Top, position: new Vector2(0f, -100f), size: new Vector2(800f, 110f), text: "升级！", fontSize: 90f, color: UiFactory.Purple, bold: true);
+        ui.Label("subtitle", t, anchor: Top, position: new Vector2(0f, -190f), size: new Vector2(800f, 60f), text: "选择一项技能", fontSize: 46f, color: UiFactory.Ink);
         Action[] pick = [menus.SelectSkill1, menus.SelectSkill2, menus.SelectSkill3];
         Key[][] cardKeys = [[Key.Digit1, .. UiFactory.MainKeys], [Key.Digit2, Key.GamepadX], [Key.Digit3, Key.GamepadY]];
         for (var k = 0; k < 3; k++)
@@ -274,15 +274,15 @@ public static class GameCanvas
             var item = rt.GameObject.AddComponent<SkillItem>();
             var icon = ui.Rect("SkillIcon", rt.Transform, new Vector2(0f, 0.5f), new Vector2(110f, 4f), new Vector2(140f, 140f));
             item.SkillIcon = ui.Image(icon, "skill_plainBall", Color.White);
-            item.SkillName = ui.Label("SkillName", rt.Transform, new Vector2(0f, 0.5f), new Vector2(470f, 40f), new Vector2(540f, 70f), "", 50f, UiFactory.Ink, TextAnchor.MiddleLeft, bold: true);
-            item.SkillDesc = ui.Label("SkillDesc", rt.Transform, new Vector2(0f, 0.5f), new Vector2(470f, -35f), new Vector2(540f, 90f), "", 34f, new Color(0.3f, 0.33f, 0.45f, 1f), TextAnchor.UpperLeft);
+            item.SkillName = ui.Label("SkillName", rt.Transform, anchor: new Vector2(0f, 0.5f), position: new Vector2(470f, 40f), size: new Vector2(540f, 70f), text: "", fontSize: 50f, color: UiFactory.Ink, alignment: TextAnchor.MiddleLeft, bold: true);
+            item.SkillDesc = ui.Label("SkillDesc", rt.Transform, anchor: new Vector2(0f, 0.5f), position: new Vector2(470f, -35f), size: new Vector2(540f, 90f), text: "", fontSize: 34f, color: new Color(0.3f, 0.33f, 0.45f, 1f), alignment: TextAnchor.UpperLeft);
             var badge = ui.Rect("levelBadge", rt.Transform, new Vector2(1f, 1f), new Vector2(-130f, -4f), new Vector2(210f, 56f));
             ui.Image(badge, "ui_pill", UiFactory.Purple);
-            item.SkillLevel = ui.Label(ui.Fill("text", badge.Transform), "", 34f, Color.White, bold: true);
+            item.SkillLevel = ui.Label(ui.Fill("text", badge.Transform), text: "", fontSize: 34f, color: Color.White, bold: true);
             menus.SkillItems.Add(item);
         }
 
-        menus.SelectAll = ui.Button("SelectAll", t, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(620f, 140f), UiFactory.Gold, "看视频全部获得", menus.SelectSkillAllByAd, "icon_play", 48f).GameObject;
+        menus.SelectAll = ui.Button("SelectAll", t, anchor: new Vector2(0.5f, 0f), position: new Vector2(0f, 120f), size: new Vector2(620f, 140f), color: UiFactory.Gold, caption: "看视频全部获得", onClick: menus.SelectSkillAllByAd, icon: "icon_play", fontSize: 48f).GameObject;
         menus.NormalBallIcon = ui.Art.Get("skill_plainBall");
         root.SetActive(false);
         menus.upgradeMenuUI = root;

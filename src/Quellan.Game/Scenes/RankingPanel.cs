@@ -38,7 +38,7 @@ internal static class RankingPanel
         var top = new Vector2(0.5f, 1f);
         var trophy = ui.Rect("trophy", t, top, new Vector2(0f, -130f), new Vector2(150f, 150f));
         ui.Image(trophy, "icon_trophy", Color.White);
-        var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", ranking.HideOpenData);
+        var close = ui.IconButton("closeButton", t, anchor: new Vector2(1f, 1f), position: new Vector2(-85f, -85f), side: 100f, color: UiFactory.Red, icon: "icon_close", onClick: ranking.HideOpenData);
         close.AddShortcuts(UiFactory.BackKeys);
         close.AddShortcuts(UiFactory.MainKeys);
 

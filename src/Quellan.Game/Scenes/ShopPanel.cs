@@ -39,7 +39,7 @@ internal static class ShopPanel
         ui.Image(star, "icon_starCoin", Color.White);
         var balance = ui.Label("numberOfStarsShop", t, anchor: top, position: new Vector2(70f, -205f), size: new Vector2(180f, 70f), text: "0", fontSize: 52f, color: UiFactory.Gold, alignment: TextAnchor.MiddleLeft, bold: true);
         menus.numberOfStarsShop = balance;
-        var close = ui.IconButton("closeButton", t, new Vector2(1f, 1f), new Vector2(-85f, -85f), 100f, UiFactory.Red, "icon_close", menus.ExitBallsShop);
+        var close = ui.IconButton("closeButton", t, anchor: new Vector2(1f, 1f), position: new Vector2(-85f, -85f), side: 100f, color: UiFactory.Red, icon: "icon_close", onClick: menus.ExitBallsShop);
         close.AddShortcuts(UiFactory.BackKeys);
         close.AddShortcuts(UiFactory.MainKeys);
 
@@ -100,7 +100,7 @@ internal static class ShopPanel
         ui.Image(rt, "ui_card", Color.White, raycast: true);
         o.AddComponent<Button>().OnClick.AddListener(shop.ChangeBallColorAndSpirte);
 
-        var face = ui.Fill("face", o.Transform, FaceInset, FaceInset, FaceInset, FaceInset);
+        var face = ui.Fill("face", o.Transform, left: FaceInset, bottom: FaceInset, right: FaceInset, top: FaceInset);
         ui.Image(face, "ui_card", Face);
         var top = new Vector2(0.5f, 1f);
         var picture = ui.Rect("picture", o.Transform, top, new Vector2(0f, -70f), new Vector2(104f, 104f));

@@ -71,11 +71,11 @@ internal sealed class UiFactory(Scene scene, SceneArt art)
     /// <summary>A full-rectangle tint that also stops taps reaching what lies under it.</summary>
     public UiImage Shade(RectTransform rt, Color color) => Image(rt, "white", color, raycast: true);
 
-    public Label Label(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    public Label Label(RectTransform rt, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
         var label = rt.GameObject.AddComponent<Label>();
         label.Text = text;
-        label.FontSize = size;
+        label.FontSize = fontSize;
         label.Color = color;
         label.Alignment = alignment;
         label.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
