@@ -62,7 +62,7 @@ public sealed class BoardTests
         Vars.level = turn;
         for (var row = 0; row < 200; row++)
         {
-            placement.PlaceNewObjectsOnTheScene();
+            placement.PlaceNewObjectsOnTheScene(turn);
             var made = game.Tagged("object");
             var xs = made.Select(o => o.Position().X).ToList();
             Assert.Equal(xs.Count, xs.Distinct().Count());

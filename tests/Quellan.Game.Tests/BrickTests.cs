@@ -25,6 +25,28 @@ public sealed class BrickTests
         return b;
     }
 
+    /// <summary>
+    /// Places one early row of bricks, as the game does, with the hit points drawn at the given offsets
+    /// from the range's low end: one brick per offset, in columns from the left, no pickup among them.
+    /// </summary>
+    private static (List<BricksWave> Bricks, ScriptedRandom Random) PlaceRow(GameRuntime rt, int turn, params int[] hitPointOffsets)
+    {
+        rt.Resources.RegisterTemplate("brick", o =>
+        {
+            o.AddComponent<SpriteRenderer>();
+            var label = rt.Scene.CreateObject("waveText", o.Transform).AddComponent<TextMesh>();
+            o.AddComponent<BricksWave>().waveText = label;
+        });
+        var placement = rt.Scene.CreateObject("ball").AddComponent<ObjectPlacement>();
+        Vars.level = 1; // one or two objects to a row
+        var n = hitPointOffsets.Length;
+        int[] script = [n - 1, .. Enumerable.Range(0, n), .. Enumerable.Repeat(0, 2 * n), .. hitPointOffsets];
+        var random = new ScriptedRandom(script);
+        rt.Random = random;
+        placement.PlaceNewObjectsOnTheScene(turn);
+        return ([.. placement.LastRow.Select(o => o.GetComponent<BricksWave>()!)], random);
+    }
+
     [Theory]
     [InlineData(1, 5, 15)]
     [InlineData(9, 5, 15)]
@@ -39,25 +61,23 @@ public sealed class BrickTests
         Assert.Equal((min, max), BricksWave.HitPointRange(turn));
 
         using var rt = Runtimes.New();
-        var random = new ScriptedRandom(0, max - min - 1);
-        rt.Random = random;
-        Vars.level = turn;
         Vars.Bignum = 1; // no big brick here
-        var low = NewBrick(rt);
-        var high = NewBrick(rt);
+        var (bricks, random) = PlaceRow(rt, turn, 0, max - min - 1);
+        Assert.Equal([(min, max), (min, max)], random.Asked[^2..]);
+        Assert.Equal((min, max - 1), (bricks[0].wave, bricks[1].wave));
+        Assert.Equal(NumberText.Of(min), bricks[0].waveText!.Text);
+
+        // Numbered as placed: starting changes nothing.
         rt.Frame(Runtimes.Frame);
-        Assert.Equal([(min, max), (min, max)], random.Asked);
-        Assert.Equal((min, max - 1), (low.wave, high.wave));
-        Assert.Equal(NumberText.Of(min), low.waveText!.Text);
+        Assert.Equal((min, max - 1), (bricks[0].wave, bricks[1].wave));
     }
 
     [Fact]
     public void Only_the_first_brick_while_the_counter_is_zero_is_big_and_its_leaving_lets_the_next_come()
     {
         using var rt = Runtimes.New();
-        rt.Random = new ScriptedRandom(5, 5, 5);
-        var first = NewBrick(rt);
-        var second = NewBrick(rt);
+        var (row, _) = PlaceRow(rt, 1, 5, 5);
+        var (first, second) = (row[0], row[1]);
         rt.Frame(Runtimes.Frame);
         Assert.Equal((30, true), (first.wave, first.isBig));
         Assert.Equal((10, false), (second.wave, second.isBig));
@@ -67,9 +87,8 @@ public sealed class BrickTests
         Assert.Equal(1, Vars.Bignum);
         first.Damage(30);
         Assert.Equal(0, Vars.Bignum);
-        var third = NewBrick(rt);
-        rt.Frame(Runtimes.Frame);
-        Assert.True(third.isBig);
+        var (next, _) = PlaceRow(rt, 1, 5);
+        Assert.True(next[0].isBig);
     }
 
     [Fact]

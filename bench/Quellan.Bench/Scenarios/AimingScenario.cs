@@ -65,6 +65,7 @@ public sealed class AimingScenario : IScenario
             {
                 var o = game.Scene.Instantiate("brick", new Vector3(Board.Columns[column] + (row % 2 * 0.85f), Board.TopRowY - (row * Board.RowSpacing), 0f));
                 o.GetComponent<MoveDownObjects>()!.firstRow = false;
+                o.GetComponent<BricksWave>()!.DrawHitPoints(Vars.level);
                 placed++;
             }
         }

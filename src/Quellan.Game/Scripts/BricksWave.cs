@@ -54,7 +54,7 @@ public class BricksWave : UserStatusBase
         return new Color(MathF.Min(1f, 1f - ((w - 10f) / 50f)), 0f, 1f, 1f);
     }
 
-    /// <summary>Sets the hit points of a restored brick before it starts, so it draws none.</summary>
+    /// <summary>Sets the hit points of a restored brick.</summary>
     public void SetText(int w)
     {
         wave = w;
@@ -64,9 +64,9 @@ public class BricksWave : UserStatusBase
     public void ColorBrick() => SetColor(ColorOf(wave));
 
     /// <summary>
-    /// Draws the hit points of a new brick (one whose number is still 0) for turn number <paramref name="L"/>.
-    /// Runs at start; the turn end runs it earlier for the row it has just placed, with the turn number the
-    /// row will start in, so that the run saved in the same step holds the row's numbers.
+    /// Draws the hit points of a brick that has none yet (its number is still 0) for turn number
+    /// <paramref name="L"/>, the first one while no big brick is on the board tripled. Called by the row
+    /// placement for every new brick, and by the restore for a saved brick that came back without a number.
     /// </summary>
     public void DrawHitPoints(int L)
     {
@@ -128,7 +128,6 @@ public class BricksWave : UserStatusBase
     protected override void Start()
     {
         brickHitSound = Scene.Find("brickHitSound")?.GetComponent<AudioSource>();
-        DrawHitPoints(Vars.level);
 
         if (Name.Contains("brick", StringComparison.Ordinal))
         {

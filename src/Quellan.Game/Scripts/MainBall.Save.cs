@@ -191,10 +191,11 @@ public sealed partial class MainBall
         };
         var y = pastTheLimit ? entry.PositionY + Board.RowSpacing : entry.PositionY;
         var o = Scene.Instantiate(template, new Vector3(entry.PositionX, y, 0f));
-        if (brick)
+        if (brick && o.GetComponent<BricksWave>() is { } bricksWave)
         {
-            // Before the brick starts, so it keeps this number and draws none.
-            o.GetComponent<BricksWave>()?.SetText(entry.Wave);
+            // A brick saved without a number (0, or below 0 and repaired to 0) gets one for the turn resumed.
+            bricksWave.SetText(entry.Wave);
+            bricksWave.DrawHitPoints(Vars.level);
         }
 
         if (o.GetComponent<MoveDownObjects>() is { } move)

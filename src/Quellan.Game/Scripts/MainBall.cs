@@ -117,7 +117,7 @@ public sealed partial class MainBall : SkillManager
         ShowBestScore(store.GetInt("bestScore"));
         if (!Vars.NewTurn)
         {
-            GetComponent<ObjectPlacement>()?.PlaceNewObjectsOnTheScene();
+            GetComponent<ObjectPlacement>()?.PlaceNewObjectsOnTheScene(Vars.level);
         }
 
         lines = Transform.Find("lines")?.GameObject;
@@ -345,17 +345,8 @@ public sealed partial class MainBall : SkillManager
             }
         }
 
-        var placement = GetComponent<ObjectPlacement>();
-        if (placement is not null)
-        {
-            placement.PlaceNewObjectsOnTheScene();
-
-            // The new row starts next frame, in the next turn; its numbers are drawn now so the save holds them.
-            foreach (var o in placement.LastRow)
-            {
-                o.GetComponent<BricksWave>()?.DrawHitPoints(Vars.level + 1);
-            }
-        }
+        // The new row is played in the next turn.
+        GetComponent<ObjectPlacement>()?.PlaceNewObjectsOnTheScene(Vars.level + 1);
 
         // Before the turn number is raised: the turn just finished is the number itself.
         SaveStatus(Vars.level);
