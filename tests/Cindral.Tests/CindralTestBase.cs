@@ -4,7 +4,7 @@ using Quellan.Engine;
 namespace Cindral.Tests;
 
 /// <summary>
-/// Each test gets resources holding the default settings (or what it asks for) and a log it can read.
+/// Each test gets data assets holding the default settings (or what it asks for) and a log it can read.
 /// The unit table and the log are process-wide, so the assembly runs its tests one at a time.
 /// </summary>
 public abstract class CindralTestBase : IDisposable
@@ -26,16 +26,16 @@ public abstract class CindralTestBase : IDisposable
 
     protected IEnumerable<string> Errors => LogSink.Messages(LogLevel.Error);
 
-    /// <summary>Fresh resources with <paramref name="settings"/> as their only asset, or none at all.</summary>
+    /// <summary>Fresh data assets with <paramref name="settings"/> as the only one, or none at all.</summary>
     protected static void UseSettings(CindralSettingsSO? settings)
     {
-        var resources = new Resources(Path.Combine(Path.GetTempPath(), "cindral-tests-no-data"));
+        var assets = new DataAssets(Path.Combine(Path.GetTempPath(), "cindral-tests-no-data"));
         if (settings is not null)
         {
-            resources.RegisterAsset("Default", settings);
+            assets.RegisterAsset("Default", settings);
         }
 
-        Resources.Current = resources;
+        DataAssets.Current = assets;
     }
 
     /// <summary>A temporary file holding <paramref name="text"/>, deleted after the test.</summary>
@@ -54,7 +54,7 @@ public abstract class CindralTestBase : IDisposable
             File.Delete(file);
         }
 
-        Resources.Current = null;
+        DataAssets.Current = null;
         Log.SetSinks(new ConsoleLogSink());
         GC.SuppressFinalize(this);
     }

@@ -170,7 +170,7 @@ public sealed class UnitTableTests : CindralTestBase
     [Fact]
     public void The_shipped_asset_gives_the_default_table()
     {
-        Resources.Current = new Resources();
+        DataAssets.Current = new DataAssets();
 
         var settings = CindralSettingsSO.Instance;
 
@@ -190,7 +190,7 @@ public sealed class UnitTableTests : CindralTestBase
         {
             Directory.CreateDirectory(Path.Combine(dir.FullName, "CindralSettingsSO"));
             File.WriteAllText(Path.Combine(dir.FullName, "CindralSettingsSO", "Mode6.json"), """{ "creationMode": 6 }""");
-            Resources.Current = new Resources(dir.FullName);
+            DataAssets.Current = new DataAssets(dir.FullName);
 
             Assert.Equal(31, CindralSettingsSO.Types.Count);
             Assert.Equal(2, CindralSettingsSO.GetTypeIndex("b"));

@@ -18,10 +18,10 @@ public static class CindralLookupBenchmark
     public static void Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var previous = Resources.Current;
-        var resources = new Resources();
-        resources.RegisterAsset("Default", new CindralSettingsSO());
-        Resources.Current = resources;
+        var previous = DataAssets.Current;
+        var assets = new DataAssets();
+        assets.RegisterAsset("Default", new CindralSettingsSO());
+        DataAssets.Current = assets;
         try
         {
             var table = CindralSettingsSO.Types;
@@ -36,7 +36,7 @@ public static class CindralLookupBenchmark
         }
         finally
         {
-            Resources.Current = previous;
+            DataAssets.Current = previous;
         }
     }
 

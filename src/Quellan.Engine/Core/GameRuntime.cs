@@ -72,7 +72,7 @@ public sealed class GameRuntime : IDisposable
         Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice());
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Resources = new Resources(options.DataDirectory);
-        Resources.Current = Resources;
+        DataAssets.Current = Resources;
         Time = new GameClock();
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner();
@@ -200,9 +200,9 @@ public sealed class GameRuntime : IDisposable
             d.Dispose();
         }
 
-        if (ReferenceEquals(Resources.Current, Resources))
+        if (ReferenceEquals(DataAssets.Current, Resources))
         {
-            Resources.Current = null;
+            DataAssets.Current = null;
         }
     }
 

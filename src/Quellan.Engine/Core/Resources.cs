@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
-
 namespace Quellan.Engine;
 
 /// <summary>A named recipe for an object: the builder adds components and children and sets their fields.</summary>
@@ -13,23 +10,10 @@ public sealed class Template(string name, Action<GameObject> build)
     public override string ToString() => Name;
 }
 
-/// <summary>
-/// Templates by name, and data assets by type or by name. A data asset of type T named N is the JSON file
-/// <c>DataDirectory/T/N.json</c>, read through the JSON contract T's assembly generates at build time (no
-/// reflection at start-up); assets can also be registered in code (tests, generated data).
-/// </summary>
-public sealed class Resources
+/// <summary>A runtime's resources: templates by name, besides the data assets every <see cref="DataAssets"/> holds.</summary>
+public sealed class Resources(string? dataDirectory = null) : DataAssets(dataDirectory)
 {
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<(Type, string), object> _assets = [];
-
-    public Resources(string? dataDirectory = null) =>
-        DataDirectory = dataDirectory ?? Path.Combine(AppContext.BaseDirectory, "Data");
-
-    public string DataDirectory { get; }
-
-    /// <summary>The running game's resources, for code with no scene to ask (value types, tools).</summary>
-    public static Resources? Current { get; set; }
 
     public void RegisterTemplate(Template template) => _templates[template.Name] = template;
 
@@ -44,83 +28,4 @@ public sealed class Resources
 
     public Template GetTemplate(string name) =>
         _templates.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"No template named '{name}'.");
-
-    public void RegisterAsset<T>(string name, T asset)
-        where T : class => _assets[(typeof(T), name)] = asset;
-
-    /// <summary>The asset of type T registered as <paramref name="name"/>, or null.</summary>
-    public T? GetRegistered<T>(string name)
-        where T : class => _assets.TryGetValue((typeof(T), name), out var asset) ? (T)asset : null;
-
-    /// <summary>The asset of type T named <paramref name="name"/>, or null when there is none or it does not parse.</summary>
-    public T? Load<T>(string name, JsonTypeInfo<T> json)
-        where T : class
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        if (GetRegistered<T>(name) is { } registered)
-        {
-            return registered;
-        }
-
-        var path = Path.Combine(DataDirectory, typeof(T).Name, name + ".json");
-        var asset = ReadFile(path, json);
-        if (asset is not null)
-        {
-            _assets[(typeof(T), name)] = asset;
-        }
-
-        return asset;
-    }
-
-    /// <summary>The first asset of type T (registered first, then files by name order), or null.</summary>
-    public T? Load<T>(JsonTypeInfo<T> json)
-        where T : class
-    {
-        foreach (var (key, value) in _assets)
-        {
-            if (key.Item1 == typeof(T))
-            {
-                return (T)value;
-            }
-        }
-
-        var dir = Path.Combine(DataDirectory, typeof(T).Name);
-        if (!Directory.Exists(dir))
-        {
-            return null;
-        }
-
-        var files = Directory.GetFiles(dir, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            var asset = Load(Path.GetFileNameWithoutExtension(file), json);
-            if (asset is not null)
-            {
-                return asset;
-            }
-        }
-
-        return null;
-    }
-
-    private static T? ReadFile<T>(string path, JsonTypeInfo<T> json)
-        where T : class
-    {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        try
-        {
-            using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize(stream, json);
-        }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
-        {
-            Log.Error($"data asset '{path}' could not be read: {e.Message}");
-            return null;
-        }
-    }
 }

@@ -4,7 +4,7 @@ using Quellan.Engine;
 namespace CindralSystem;
 
 /// <summary>
-/// The unit-table settings: a JSON data asset found by type through the engine's resources. The table is
+/// The unit-table settings: a JSON data asset found by type among the running game's data assets. The table is
 /// built from it on first use and kept; every lookup works on the table of the asset in use.
 /// <para>
 /// With no asset in the resources, every request logs <see cref="CindralSettingsNotFoundException"/> and
@@ -35,8 +35,8 @@ public sealed class CindralSettingsSO
 
     private static CindralSettingsSO? ms_Instance;
 
-    // The resources ms_Instance came from: once the game's resources are replaced, the asset is looked up again.
-    private static Resources? ms_InstanceSource;
+    // The assets ms_Instance came from: once the game's assets are replaced, it is looked up again.
+    private static DataAssets? ms_InstanceSource;
 
     /// <summary>Named units that follow the blank unit.</summary>
     public string[] realTypes = [.. DefaultRealTypeArray];
@@ -60,7 +60,7 @@ public sealed class CindralSettingsSO
     {
         get
         {
-            var resources = Resources.Current;
+            var resources = DataAssets.Current;
             if (ms_Instance is not null && ReferenceEquals(ms_InstanceSource, resources))
             {
                 return ms_Instance;

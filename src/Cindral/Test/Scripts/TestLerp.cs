@@ -1,9 +1,7 @@
-using Quellan.Engine;
-
 namespace CindralSystem.Test;
 
 /// <summary>Shows the interpolation from <c>a</c> to <c>b</c> at <c>t</c>, clamped or not, whenever its values are loaded.</summary>
-public sealed class TestLerp : Component
+public sealed class TestLerp : SelfCheck
 {
     public Cindral a;
     public Cindral b;

@@ -1,9 +1,7 @@
-using Quellan.Engine;
-
 namespace CindralSystem.Test;
 
 /// <summary>Shows <c>lhs - rhs</c> whenever its values are loaded.</summary>
-public sealed class TestMinusOperator : Component
+public sealed class TestMinusOperator : SelfCheck
 {
     public Cindral lhs;
     public Cindral rhs;

@@ -1,9 +1,7 @@
-using Quellan.Engine;
-
 namespace CindralSystem.Test;
 
 /// <summary>Shows <c>lhs + rhs</c> whenever its values are loaded.</summary>
-public sealed class TestPlusOperator : Component
+public sealed class TestPlusOperator : SelfCheck
 {
     public Cindral lhs;
     public Cindral rhs;

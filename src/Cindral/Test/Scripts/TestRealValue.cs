@@ -1,9 +1,7 @@
-using Quellan.Engine;
-
 namespace CindralSystem.Test;
 
 /// <summary>Shows the plain number of <c>cindralValue</c> whenever its values are loaded.</summary>
-public sealed class TestRealValue : Component
+public sealed class TestRealValue : SelfCheck
 {
     public Cindral cindralValue;
     public float realValue;

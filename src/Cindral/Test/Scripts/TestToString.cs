@@ -1,9 +1,7 @@
-using Quellan.Engine;
-
 namespace CindralSystem.Test;
 
 /// <summary>Shows the text of <c>cindral</c> whenever its values are loaded; the text leaves the field itself in normal form.</summary>
-public sealed class TestToString : Component
+public sealed class TestToString : SelfCheck
 {
     public Cindral cindral;
     public string toString = "";

@@ -1,9 +1,7 @@
-using Quellan.Engine;
-
 namespace CindralSystem.Test;
 
 /// <summary>Shows the unit index of <c>cindral</c> whenever its values are loaded.</summary>
-public sealed class TestTypeIndex : Component
+public sealed class TestTypeIndex : SelfCheck
 {
     public Cindral cindral;
     public int typeIndex;
