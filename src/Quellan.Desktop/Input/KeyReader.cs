@@ -17,7 +17,7 @@ internal sealed class KeyReader
     [
         (XnaKeys.Left, Key.Left), (XnaKeys.Right, Key.Right), (XnaKeys.Up, Key.Up), (XnaKeys.Down, Key.Down),
         (XnaKeys.A, Key.A), (XnaKeys.D, Key.D), (XnaKeys.F, Key.F), (XnaKeys.P, Key.P),
-        (XnaKeys.Space, Key.Space), (XnaKeys.Enter, Key.Enter), (XnaKeys.Escape, Key.Escape),
+        (XnaKeys.Space, Key.Space), (XnaKeys.Enter, Key.Enter), (XnaKeys.Escape, Key.Escape), (XnaKeys.Tab, Key.Tab),
         (XnaKeys.LeftShift, Key.LeftShift), (XnaKeys.RightShift, Key.RightShift),
         (XnaKeys.D1, Key.Digit1), (XnaKeys.D2, Key.Digit2), (XnaKeys.D3, Key.Digit3),
         (XnaKeys.NumPad1, Key.Digit1), (XnaKeys.NumPad2, Key.Digit2), (XnaKeys.NumPad3, Key.Digit3),
@@ -72,6 +72,8 @@ internal sealed class KeyReader
         keys.Feed(Key.GamepadStart, pad.Buttons.Start == ButtonState.Pressed);
         keys.Feed(Key.GamepadDPadLeft, pad.DPad.Left == ButtonState.Pressed);
         keys.Feed(Key.GamepadDPadRight, pad.DPad.Right == ButtonState.Pressed);
+        keys.Feed(Key.GamepadDPadUp, pad.DPad.Up == ButtonState.Pressed);
+        keys.Feed(Key.GamepadDPadDown, pad.DPad.Down == ButtonState.Pressed);
         var stick = pad.ThumbSticks.Left;
         input.FeedStick(new System.Numerics.Vector2(stick.X, stick.Y));
     }

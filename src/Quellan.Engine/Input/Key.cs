@@ -29,4 +29,8 @@ public enum Key
     GamepadStart,
     GamepadDPadLeft,
     GamepadDPadRight,
+    Tab,
+    GamepadDPadUp,
+    GamepadDPadDown,
+    F11,
 }

@@ -5,8 +5,8 @@ namespace Quellan.Engine.UI;
 /// <summary>
 /// A control the pointer can press: the UI system finds it from the graphic under the pointer (on its own
 /// object or the nearest one above), makes it the selected control when pressed, and clicks it when the
-/// pointer is released over it again. Its shortcut keys click it too, while a tap could reach it. Its
-/// state tints <see cref="TargetGraphic"/>.
+/// pointer is released over it again. Its shortcut keys click it too, while a tap could reach it, and the
+/// keys' focus can stop on it (<see cref="Navigable"/>). Its state tints <see cref="TargetGraphic"/>.
 /// </summary>
 public abstract class Selectable : Component
 {
@@ -49,6 +49,9 @@ public abstract class Selectable : Component
     }
 
     public SelectionState State { get; private set; }
+
+    /// <summary>Whether the keys' focus stops on it; false for a control that only repeats one beside it.</summary>
+    public bool Navigable { get; set; } = true;
 
     /// <summary>Active, enabled and interactable: a press selects it and a click runs it.</summary>
     public bool IsInteractable => _interactable && IsActiveAndEnabled;

@@ -14,8 +14,9 @@ namespace Quellan.Engine.UI;
 /// it alone. A key press clicks the control that has it as a shortcut and is taken the same way: the
 /// topmost canvas with such a control decides, and in it the first such control in drawing order above
 /// any graphic that covers the whole screen (a panel's backdrop): keys reach what a tap could reach.
+/// The keys' focus moves between those same controls (see UISystem.Focus.cs).
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     private readonly GameRuntime _runtime;
     private readonly List<Canvas> _enabled = [];
@@ -75,6 +76,8 @@ public sealed class UISystem
         {
             LayoutCanvas(_roots[i]);
         }
+
+        RefreshFocus();
     }
 
     /// <summary>The topmost graphic under a screen point that takes the pointer, or null.</summary>
@@ -149,6 +152,8 @@ public sealed class UISystem
                 input.Take();
             }
 
+            PointerPressed(target);
+
             _selected = target is Selectable { IsInteractable: true } s ? s.GameObject : null;
         }
 
@@ -184,8 +189,16 @@ public sealed class UISystem
             return;
         }
 
+        // A press this frame may have changed the screen since the layout.
+        RefreshFocus();
+        var focusWasShown = IsFocusShown;
         foreach (var key in AllKeys)
         {
+            if (keys.WasPressed(key) && ProcessFocusKey(keys, key, focusWasShown))
+            {
+                continue;
+            }
+
             if (keys.WasPressed(key) && ShortcutTarget(key) is { } control)
             {
                 keys.Take(key);

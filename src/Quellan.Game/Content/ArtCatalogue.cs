@@ -98,6 +98,7 @@ internal static class ArtCatalogue
         pieces.Add(new ArtPiece("ui_pill", UiArt.PillWidth, UiArt.PillHeight, UiArt.PillWidth, Ui, UiArt.Pill) { Border = UiArt.PillBorder });
         pieces.Add(ArtPiece.Square("ui_toggleBox", IconPixels, Ui, UiArt.ToggleBox));
         pieces.Add(ArtPiece.Square("ui_checkMark", IconPixels, Ui, UiArt.CheckMark));
+        pieces.Add(new ArtPiece("ui_focusRing", UiArt.FocusRingSize, UiArt.FocusRingSize, UiArt.FocusRingSize, Ui, UiArt.FocusRing) { Border = UiArt.FocusRingBorder });
 
         (string Name, Action<Canvas> Draw)[] icons =
         [

@@ -26,7 +26,7 @@ namespace Quellan.Game.Content;
 /// (grey), NAME in <see cref="BadgeNames"/>.</item>
 /// <item>Banner pictures: <c>banner_FIELD</c>, FIELD in <see cref="BannerNames"/>.</item>
 /// <item>Interface (nine-slice, see <see cref="GetBorder"/>): <c>ui_button</c>, <c>ui_panel</c>,
-/// <c>ui_card</c>, <c>ui_pill</c>; and <c>ui_toggleBox</c>, <c>ui_checkMark</c>.</item>
+/// <c>ui_card</c>, <c>ui_pill</c>, <c>ui_focusRing</c>; and <c>ui_toggleBox</c>, <c>ui_checkMark</c>.</item>
 /// <item>Icons (96 px, white unless named for a colour): <c>icon_pause</c>, <c>icon_play</c>,
 /// <c>icon_soundOn</c>, <c>icon_soundOff</c>, <c>icon_speedUp</c>, <c>icon_close</c>, <c>icon_home</c>,
 /// <c>icon_restart</c>, <c>icon_shop</c>, <c>icon_lock</c>, <c>icon_trophy</c> (gold),

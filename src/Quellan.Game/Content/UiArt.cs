@@ -22,6 +22,9 @@ internal static class UiArt
     public const int PillHeight = 48;
     public static readonly SliceBorder PillBorder = new(24, 22, 24, 22);
 
+    public const int FocusRingSize = 96;
+    public static readonly SliceBorder FocusRingBorder = SliceBorder.Uniform(40);
+
     private static readonly Color Face = Palette.Hex("#EDEFF4");
     private static readonly Color Lip = Palette.Hex("#A9B0C2");
 
@@ -65,5 +68,15 @@ internal static class UiArt
         c.FillSoft(tick.Translate(0f, 3f), Palette.Shadow, 3f, 0.6f);
         c.Fill(tick.Grow(3.5f), Palette.Ink);
         c.Fill(tick, Paint.Vertical(28f, 75f, Palette.Hex("#5BEA97"), Palette.GreenDark));
+    }
+
+    /// <summary>
+    /// The ring around the control the keys would press: white between two dark lines, so it reads on the
+    /// white cards, the night-blue menu and every button's colour alike.
+    /// </summary>
+    public static void FocusRing(Canvas c)
+    {
+        c.Fill(Shape.Box(2f, 2f, 94f, 94f, 34f).Subtract(Shape.Box(19f, 19f, 77f, 77f, 18f)), Palette.Ink);
+        c.Fill(Shape.Box(6f, 6f, 90f, 90f, 30f).Subtract(Shape.Box(16f, 16f, 80f, 80f, 21f)), Palette.White);
     }
 }

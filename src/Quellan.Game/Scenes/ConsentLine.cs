@@ -20,7 +20,10 @@ public static class ConsentLine
         ui.Image(strip, "ui_pill", new Color(0.95f, 0.96f, 1f, 0.96f), raycast: true);
 
         // The whole line is the toggle's: a tap on the strip or the sentence, off the link, ticks the box.
-        strip.GameObject.AddComponent<Button>().OnClick.AddListener(menus.ToggleConsent);
+        // The keys' focus stops on the box itself.
+        var stripButton = strip.GameObject.AddComponent<Button>();
+        stripButton.Navigable = false;
+        stripButton.OnClick.AddListener(menus.ToggleConsent);
         var rt = ui.Rect("consentText", consent.Transform, new Vector2(0f, 0.5f), new Vector2(470f, 0f), new Vector2(700f, 80f));
         var text = rt.GameObject.AddComponent<ConsentSentence>();
         text.onTextClick = menus.ToggleConsent;

@@ -72,6 +72,7 @@ public static class GameScene
         var launcher = BuildLauncher(scene, art, ballCount, example);
         var menuBall = BuildMenuBall(scene, art);
         GameCanvas.Build(scene, art, launcher, menuBall, example);
+        FocusRingCanvas.Build(scene, art);
     }
 
     /// <summary>Balls touch walls and board objects but never each other; the menu ball touches only walls.</summary>

@@ -84,9 +84,9 @@ public static class TranslationTable
     public static readonly string[] gameoverMenuTextTranslate = ["游戏结束", "gioco finito", "kraj igre"];
     public static readonly string[] pauseKeysTranslate =
     [
-        "方向键或 A/D：瞄准（Shift 更快）\n空格或回车：发射\nEsc 或 P：暂停 · F：加速\n手柄：摇杆瞄准，A 发射，Start 暂停",
-        "Frecce o A/D: mira (Shift: più veloce)\nSpazio o Invio: lancia\nEsc o P: pausa · F: accelera\nGamepad: levetta mira, A lancia, Start pausa",
-        "Strelice ili A/D: nišan (Shift: brže)\nRazmak ili Enter: ispali\nEsc ili P: pauza · F: ubrzaj\nDžojstik: palica nišani, A ispali, Start pauza",
+        "方向键或 A/D：瞄准（Shift 更快）\n空格或回车：发射\nEsc 或 P：暂停 · F：加速\n手柄：摇杆瞄准，A 发射，Start 暂停\n菜单：方向键或 Tab 选择，回车或空格点击",
+        "Frecce o A/D: mira (Shift: più veloce)\nSpazio o Invio: lancia\nEsc o P: pausa · F: accelera\nGamepad: levetta mira, A lancia, Start pausa\nMenu: frecce o Tab scelgono, Invio o Spazio preme",
+        "Strelice ili A/D: nišan (Shift: brže)\nRazmak ili Enter: ispali\nEsc ili P: pauza · F: ubrzaj\nDžojstik: palica nišani, A ispali, Start pauza\nMeni: strelice ili Tab biraju, Enter ili razmak pritiska",
     ];
     public static readonly string[] turnReachedTranslate = ["到达层数：", "Turno raggiunto: ", "Dostignut potez: "];
     public static readonly string[] newBestTranslate = ["新纪录！", "Nuovo record!", "Novi rekord!"];
