@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quellan.Engine.Rendering;
 
@@ -10,6 +12,9 @@ namespace Quellan.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
+    /// <summary>How much of an image is premultiplied and sent to the device at once.</summary>
+    private const int UploadBandBytes = 1 << 20;
+
     private readonly Dictionary<Image, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Image Image, int X, int Y, int Width, int Height), bool> _uniform = [];
     private byte[] _scratch = [];
@@ -91,44 +96,68 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
 
     private Texture2D Upload(Image image)
     {
-        var source = image.Pixels;
-        if (_scratch.Length < source.Length)
+        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color) { Name = image.Name };
+
+        // A band of rows at a time: a premultiplied copy of a whole atlas page would be megabytes kept for nothing.
+        var rowBytes = image.Width * 4;
+        var bandRows = Math.Clamp(UploadBandBytes / Math.Max(rowBytes, 1), 1, Math.Max(image.Height, 1));
+        if (_scratch.Length < bandRows * rowBytes)
         {
-            _scratch = new byte[source.Length];
+            _scratch = new byte[bandRows * rowBytes];
         }
 
-        Premultiply(source, _scratch);
-        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color) { Name = image.Name };
-        texture.SetData(_scratch, 0, source.Length);
+        for (var y = 0; y < image.Height; y += bandRows)
+        {
+            var rows = Math.Min(bandRows, image.Height - y);
+            var bytes = rows * rowBytes;
+            Premultiply(image.Pixels.AsSpan(y * rowBytes, bytes), _scratch);
+            texture.SetData(0, new Rectangle(0, y, image.Width, rows), _scratch, 0, bytes);
+        }
+
         return texture;
     }
 
     /// <summary>
     /// Writes <paramref name="source"/> (straight RGBA) into <paramref name="target"/> with each colour
-    /// times its alpha, rounded. Atlas pages are mostly clear or opaque texels, which pass through whole.
+    /// times its alpha, rounded. Atlas pages are mostly clear or opaque texels, which pass through four at a time.
     /// </summary>
     internal static void Premultiply(ReadOnlySpan<byte> source, Span<byte> target)
     {
         var from = MemoryMarshal.Cast<byte, uint>(source);
         var to = MemoryMarshal.Cast<byte, uint>(target);
         var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
-        for (var p = 0; p < from.Length; p++)
+        var alphas = Vector128.Create(alpha);
+        var p = 0;
+        for (; p + Vector128<uint>.Count <= from.Length; p += Vector128<uint>.Count)
         {
-            var texel = from[p];
-            var a = texel & alpha;
-            if (a == alpha || a == 0)
+            var texels = Vector128.Create(from.Slice(p, Vector128<uint>.Count));
+            var a = texels & alphas;
+            var clear = Vector128.Equals(a, Vector128<uint>.Zero);
+            if ((clear | Vector128.Equals(a, alphas)) == Vector128<uint>.AllBitsSet)
             {
-                // Opaque stays as it is; clear becomes all zero.
-                to[p] = a == 0 ? 0 : texel;
+                Vector128.AndNot(texels, clear).CopyTo(to.Slice(p, Vector128<uint>.Count));
                 continue;
             }
 
-            var i = p * 4;
-            var opacity = source[i + 3];
-            target[i] = (byte)(((source[i] * opacity) + 127) / 255);
-            target[i + 1] = (byte)(((source[i + 1] * opacity) + 127) / 255);
-            target[i + 2] = (byte)(((source[i + 2] * opacity) + 127) / 255);
-            target[i + 3] = opacity;
+            for (var q = p; q < p + Vector128<uint>.Count; q++)
+            {
+                PremultiplyTexel(source, target, q);
+            }
         }
+
+        for (; p < from.Length; p++)
+        {
+            PremultiplyTexel(source, target, p);
+        }
+    }
+
+    private static void PremultiplyTexel(ReadOnlySpan<byte> source, Span<byte> target, int p)
+    {
+        var i = p * 4;
+        var opacity = source[i + 3];
+        target[i] = (byte)(((source[i] * opacity) + 127) / 255);
+        target[i + 1] = (byte)(((source[i + 1] * opacity) + 127) / 255);
+        target[i + 2] = (byte)(((source[i + 2] * opacity) + 127) / 255);
+        target[i + 3] = opacity;
     }
 }

@@ -19,6 +19,10 @@ public sealed class GlyphAtlas(GraphicsDevice device) : IDisposable
     // Clear texels between glyphs, so linear filtering of a scaled glyph never reads its neighbour.
     private const int Gap = 1;
 
+    private const int ClearRows = 64;
+
+    private static readonly Color[] ClearBlock = new Color[PageSize * ClearRows];
+
     private readonly List<Texture2D> _pages = [];
     private int _x;
     private int _y;
@@ -77,8 +81,13 @@ public sealed class GlyphAtlas(GraphicsDevice device) : IDisposable
     {
         var page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = $"glyphs {_pages.Count}" };
 
-        // A new texture's contents are undefined; the gaps must read as clear.
-        page.SetData(new Color[PageSize * PageSize]);
+        // A new texture's contents are undefined; the gaps must read as clear. A band at a time, from one
+        // small clear block, rather than a page-sized array made and dropped for every page.
+        for (var y = 0; y < PageSize; y += ClearRows)
+        {
+            page.SetData(0, new Rectangle(0, y, PageSize, ClearRows), ClearBlock, 0, ClearBlock.Length);
+        }
+
         _pages.Add(page);
         _x = Gap;
         _y = Gap;

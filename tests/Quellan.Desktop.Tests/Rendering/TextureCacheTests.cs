@@ -7,7 +7,8 @@ public class TextureCacheTests
     [Fact]
     public void Premultiplying_rounds_every_alpha_and_overwrites_what_the_buffer_held()
     {
-        // Every alpha, clear and opaque included, under colours at both ends and between.
+        // Every alpha, clear and opaque included, under colours at both ends and between; runs of clear
+        // and of opaque texels, and one texel past the last whole block of four.
         byte[] channels = [0, 1, 77, 128, 200, 254, 255];
         var source = new List<byte>();
         for (var a = 0; a < 256; a++)
@@ -17,6 +18,8 @@ public class TextureCacheTests
                 source.AddRange([c, (byte)(255 - c), (byte)(c / 2), (byte)a]);
             }
         }
+
+        source.AddRange([200, 100, 50, 128]);
 
         var target = Enumerable.Repeat((byte)0xAB, source.Count).ToArray();
         TextureCache.Premultiply(source.ToArray(), target);
