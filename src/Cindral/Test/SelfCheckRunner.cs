@@ -32,7 +32,7 @@ public static class SelfCheckRunner
     };
 
     // Only these types can be named by a file; every other public field of them is an input.
-    private static readonly Dictionary<string, (Func<SelfCheck> Create, string[] Outputs)> Kinds = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (Func<Component> Create, string[] Outputs)> Kinds = new(StringComparer.Ordinal)
     {
         [nameof(TestDivideOperator)] = (() => new TestDivideOperator(), ["result1", "result2"]),
         [nameof(TestEqualityOperators)] = (() => new TestEqualityOperators(),
@@ -155,7 +155,7 @@ public static class SelfCheckRunner
         return WriteOutputs(name, component, kind.Outputs);
     }
 
-    private static string WriteOutputs(string name, SelfCheck component, string[] outputs)
+    private static string WriteOutputs(string name, Component component, string[] outputs)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer))

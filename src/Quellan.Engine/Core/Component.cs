@@ -138,6 +138,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Authoring hook: runs after field values are loaded from a data file, so derived values can be recomputed.</summary>
+    protected virtual void OnValidate()
+    {
+    }
+
     protected virtual void OnTriggerEnter2D(Collider2D other)
     {
     }
@@ -177,4 +182,7 @@ public abstract class Component
     internal void RunTriggerExit(Collider2D other) => OnTriggerExit2D(other);
 
     internal void RunCollisionEnter(Collision2D collision) => OnCollisionEnter2D(collision);
+
+    /// <summary>Runs the authoring hook from outside the scene (data loaders, tools).</summary>
+    public void Validate() => OnValidate();
 }

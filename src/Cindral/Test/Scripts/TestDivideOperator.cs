@@ -1,7 +1,9 @@
+using Quellan.Engine;
+
 namespace CindralSystem.Test;
 
 /// <summary>Shows <c>lhs1 / rhs1</c> and <c>lhs2 / rhs2</c> (a float divisor) whenever its values are loaded.</summary>
-public sealed class TestDivideOperator : SelfCheck
+public sealed class TestDivideOperator : Component
 {
     public Cindral lhs1;
     public Cindral rhs1;

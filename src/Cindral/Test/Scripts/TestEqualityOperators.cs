@@ -1,7 +1,9 @@
+using Quellan.Engine;
+
 namespace CindralSystem.Test;
 
 /// <summary>Shows every comparison of <c>lhs</c> against <c>rhs</c> whenever its values are loaded.</summary>
-public sealed class TestEqualityOperators : SelfCheck
+public sealed class TestEqualityOperators : Component
 {
     public Cindral lhs;
     public Cindral rhs;

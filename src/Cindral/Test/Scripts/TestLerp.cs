@@ -1,7 +1,9 @@
+using Quellan.Engine;
+
 namespace CindralSystem.Test;
 
 /// <summary>Shows the interpolation from <c>a</c> to <c>b</c> at <c>t</c>, clamped or not, whenever its values are loaded.</summary>
-public sealed class TestLerp : SelfCheck
+public sealed class TestLerp : Component
 {
     public Cindral a;
     public Cindral b;

@@ -1,7 +1,9 @@
+using Quellan.Engine;
+
 namespace CindralSystem.Test;
 
 /// <summary>Shows <c>lhs - rhs</c> whenever its values are loaded.</summary>
-public sealed class TestMinusOperator : SelfCheck
+public sealed class TestMinusOperator : Component
 {
     public Cindral lhs;
     public Cindral rhs;

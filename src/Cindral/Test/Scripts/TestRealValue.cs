@@ -1,7 +1,9 @@
+using Quellan.Engine;
+
 namespace CindralSystem.Test;
 
 /// <summary>Shows the plain number of <c>cindralValue</c> whenever its values are loaded.</summary>
-public sealed class TestRealValue : SelfCheck
+public sealed class TestRealValue : Component
 {
     public Cindral cindralValue;
     public float realValue;

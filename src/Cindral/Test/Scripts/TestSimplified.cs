@@ -1,7 +1,9 @@
+using Quellan.Engine;
+
 namespace CindralSystem.Test;
 
 /// <summary>Shows the normal form of <c>normal</c> whenever its values are loaded.</summary>
-public sealed class TestSimplified : SelfCheck
+public sealed class TestSimplified : Component
 {
     public Cindral normal;
     public Cindral simplified;

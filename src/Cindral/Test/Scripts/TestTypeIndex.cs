@@ -1,7 +1,9 @@
+using Quellan.Engine;
+
 namespace CindralSystem.Test;
 
 /// <summary>Shows the unit index of <c>cindral</c> whenever its values are loaded.</summary>
-public sealed class TestTypeIndex : SelfCheck
+public sealed class TestTypeIndex : Component
 {
     public Cindral cindral;
     public int typeIndex;
