@@ -28,6 +28,17 @@ public static class QuellanGame
         return GameScene.Name;
     }
 
+    /// <summary>
+    /// Does now, on any thread, what the game scene's first build would otherwise wait for: reads or makes
+    /// the art, and sets up the reading of the data assets. A failure to make the art is kept by the lazy
+    /// art and thrown again where the art is first asked for.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = Art.Value;
+        GameDataJson.Prepare();
+    }
+
     /// <summary>Reads or makes every sound now, for a moment when a pause goes unseen (after the first frame).</summary>
     public static void LoadSounds() => _ = Sounds.Value;
 

@@ -98,6 +98,12 @@ public static class Launcher
 
     private static int RunWindow(LaunchOptions options, DataFolder folder, GameSetup setup, CancellationToken cancel)
     {
+        // One worker readies what the game's first scene needs while this thread opens the window and its device.
+        if (options.Scene is null)
+        {
+            _ = Task.Factory.StartNew(Game.QuellanGame.Prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+
         var audio = new MonoGameAudioDevice();
         using var runtime = CreateRuntime(options, folder, audio);
         runtime.OpenUrl = SystemBrowser.Default.TryOpen;

@@ -28,7 +28,7 @@ public sealed class ContentCache
     /// <summary>No entry is this big; a file that claims more is not one we wrote.</summary>
     public const int MaxPayloadBytes = 256 << 20;
 
-    private bool _warned;
+    private int _warned;
 
     public ContentCache(string directory)
     {
@@ -170,9 +170,9 @@ public sealed class ContentCache
 
     private void WarnOnce(string message)
     {
-        if (!_warned)
+        // The art and the icon may be read on two threads at once.
+        if (Interlocked.Exchange(ref _warned, 1) == 0)
         {
-            _warned = true;
             Log.Warning($"content cache: {message}; the game makes its art and sounds afresh");
         }
     }

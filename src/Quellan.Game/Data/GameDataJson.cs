@@ -13,4 +13,16 @@ namespace Quellan.Game;
 [JsonSerializable(typeof(AdSettings))]
 [JsonSerializable(typeof(LinkSettings))]
 [JsonSerializable(typeof(Moraven.LevelConfig))]
-internal sealed partial class GameDataJson : JsonSerializerContext;
+internal sealed partial class GameDataJson : JsonSerializerContext
+{
+    /// <summary>
+    /// Reads a one-skill catalogue from memory, as an asset is read from its file, so the first real read
+    /// finds the contract's converters set up; nothing is read from disk and nothing is logged.
+    /// </summary>
+    public static void Prepare()
+    {
+        using var sample = new MemoryStream(
+            """{ "Skills": [ { "Id": 0, "Name": "", "Desc": "", "IconName": "", "LevelInfoDesc": [""], "Counts": [1], "Damages": [1] } ] }"""u8.ToArray());
+        _ = JsonSerializer.Deserialize(sample, Default.SkillCatalogue);
+    }
+}
