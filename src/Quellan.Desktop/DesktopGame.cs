@@ -7,15 +7,18 @@ using Quellan.Desktop.Platform;
 using Quellan.Desktop.Rendering;
 using Quellan.Desktop.Text;
 using Quellan.Engine;
+using Quellan.Engine.Input;
 
 namespace Quellan.Desktop;
 
 /// <summary>
 /// The window and its loop: each tick feeds the pointer, keys and gamepad, runs one engine frame, then
-/// draws the scene letterboxed into the window. F11 toggles full screen. A normal run (not a counted one)
-/// keeps a minimum size and brings back the size, place and full screen the player left it in. The game's target frame rate and vsync
-/// settings (<see cref="GameClock"/>) are applied as the game changes them. The game's font becomes the
-/// runtime's default font if it is not already.
+/// draws the scene letterboxed into the window. F11 toggles full screen (read through the input model, so a
+/// quick tap counts and a window in the background ignores it). A normal run (not a counted one)
+/// keeps a minimum size and brings back the size, place and full screen the player left it in, saved
+/// once the window has been still for a second after a change (and at exit and at each full-screen
+/// toggle). The game's target frame rate and vsync settings (<see cref="GameClock"/>) are applied as the
+/// game changes them. The game's font becomes the runtime's default font if it is not already.
 /// </summary>
 public sealed class DesktopGame : Game
 {
@@ -28,8 +31,8 @@ public sealed class DesktopGame : Game
     private readonly KeyReader _keys = new();
     private readonly int? _frameLimit;
     private readonly WindowPlacement? _savedPlacement;
+    private readonly PlacementDebounce _placementSave = new();
     private SceneRenderer? _renderer;
-    private KeyboardState _lastKeys;
     private Point _windowedSize;
     private Point _windowedPosition;
     private int _framesRun;
@@ -108,6 +111,7 @@ public sealed class DesktopGame : Game
 
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => _keys.Latch(_runtime.Input, e.Key);
+        _keys.WatchGamepad();
         UpdateScreen();
         _runtime.LoadScene(_startScene);
     }
@@ -122,15 +126,23 @@ public sealed class DesktopGame : Game
             _options.AfterFirstFrame?.Invoke();
         }
 
-        var keyboard = Keyboard.GetState();
-        HandleKeys(keyboard);
         ApplyGameSettings();
         var letterbox = UpdateScreen();
         _runtime.Input.HasFocus = IsActive;
         _pointer.Feed(_runtime.Input.Pointer, letterbox, IsActive);
-        _keys.Feed(_runtime.Input, keyboard, IsActive);
+        _keys.Feed(_runtime.Input, Keyboard.GetState(), IsActive);
         _runtime.Frame(_frameLimit is null ? gameTime.ElapsedGameTime.TotalSeconds : GameClock.FrameSeconds);
         _framesRun++;
+        if (_runtime.Input.Keys.WasPressed(Key.F11))
+        {
+            ToggleFullScreen();
+        }
+
+        if (RemembersWindow && CurrentPlacement() is var placement && _placementSave.ShouldSave(placement, Environment.TickCount64))
+        {
+            SavePlacement(placement);
+        }
+
         base.Update(gameTime);
     }
 
@@ -167,6 +179,7 @@ public sealed class DesktopGame : Game
 
             _renderer?.Dispose();
             _renderer = null;
+            _keys.Dispose();
         }
 
         base.Dispose(disposing);
@@ -196,16 +209,6 @@ public sealed class DesktopGame : Game
         TouchPanel.DisplayWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
         TouchPanel.DisplayHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
         return letterbox;
-    }
-
-    private void HandleKeys(KeyboardState keys)
-    {
-        if (IsActive && keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11))
-        {
-            ToggleFullScreen();
-        }
-
-        _lastKeys = keys;
     }
 
     private void ToggleFullScreen()
@@ -271,11 +274,21 @@ public sealed class DesktopGame : Game
 
     private void RememberPlacement()
     {
-        if (!RemembersWindow)
+        if (RemembersWindow)
         {
-            return;
+            SavePlacement(CurrentPlacement());
         }
+    }
 
+    private void SavePlacement(WindowPlacement placement)
+    {
+        placement.Save(_runtime.Store);
+        _placementSave.Saved(placement);
+    }
+
+    /// <summary>The window as it is now; in full screen, the size and place it goes back to.</summary>
+    private WindowPlacement CurrentPlacement()
+    {
         var full = _graphics.IsFullScreen;
         if (!full)
         {
@@ -284,7 +297,7 @@ public sealed class DesktopGame : Game
             _windowedPosition = Window.Position;
         }
 
-        new WindowPlacement(_windowedSize.X, _windowedSize.Y, _windowedPosition.X, _windowedPosition.Y, HasPosition: true, full).Save(_runtime.Store);
+        return new WindowPlacement(_windowedSize.X, _windowedSize.Y, _windowedPosition.X, _windowedPosition.Y, HasPosition: true, full);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

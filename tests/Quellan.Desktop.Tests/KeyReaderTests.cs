@@ -52,4 +52,24 @@ public class KeyReaderTests
         runtime.Frame(1.0 / 60.0);
         Assert.False(input.Keys.IsDown(Key.Space));
     }
+
+    [Theory]
+    [InlineData(0, Key.GamepadA)]
+    [InlineData(6, Key.GamepadStart)]
+    [InlineData(12, Key.GamepadDPadDown)]
+    public void A_pad_button_seen_going_down_between_two_reads_is_a_press_though_the_pad_reads_it_up(int sdlButton, Key key)
+    {
+        using var runtime = new GameRuntime();
+        var input = runtime.Input;
+        var connectedAndUp = new GamePadState(default, default, default, default);
+
+        KeyReader.FeedGamepad(input, connectedAndUp, presses: 1 << sdlButton);
+        runtime.Frame(1.0 / 60.0);
+        Assert.True(input.Keys.WasPressed(key));
+
+        input.Keys.ReleaseAll();
+        KeyReader.FeedGamepad(input, connectedAndUp);
+        runtime.Frame(1.0 / 60.0);
+        Assert.False(input.Keys.IsDown(key));
+    }
 }

@@ -33,4 +33,24 @@ public sealed class WindowPlacementTests
         placement.Save(store);
         Assert.Equal(placement, WindowPlacement.Load(store));
     }
+
+    [Fact]
+    public void A_changed_placement_is_saved_once_the_window_has_been_still_for_the_settle_time()
+    {
+        var debounce = new PlacementDebounce(settleMilliseconds: 1000);
+        var left = new WindowPlacement(540, 960, 10, 10, true, false);
+        var dragged = left with { X = 200 };
+        var resized = dragged with { Width = 700 };
+        debounce.Saved(left);
+
+        Assert.False(debounce.ShouldSave(left, 5000)); // nothing changed
+        Assert.False(debounce.ShouldSave(dragged, 6000));
+        Assert.False(debounce.ShouldSave(dragged, 6900)); // still moving, as far as a second goes
+        Assert.False(debounce.ShouldSave(resized, 7000));
+        Assert.True(debounce.ShouldSave(resized, 8000));
+        debounce.Saved(resized);
+        Assert.False(debounce.ShouldSave(resized, 9000)); // saved once
+        Assert.False(debounce.ShouldSave(left, 9100));
+        Assert.True(debounce.ShouldSave(left, 10100)); // back where it was saved before: that is a change too
+    }
 }

@@ -108,21 +108,11 @@ internal static class SdlWindow
         CountFn DisplayCount,
         BoundsFn DisplayBounds)
     {
-        // The framework loads SDL under the platform's name for it; asking for that name again finds the
-        // library already in the process, or else the copy beside the program.
-        private static readonly string[] Names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-
         public static Api? Load()
         {
-            foreach (var name in Names)
+            if (SdlLibrary.Handle is { } library && TryBind(library) is { } api)
             {
-                if ((NativeLibrary.TryLoad(name, out var library) || NativeLibrary.TryLoad(name, typeof(SdlWindow).Assembly, DllImportSearchPath.AssemblyDirectory, out library))
-                    && TryBind(library) is { } api)
-                {
-                    return api;
-                }
+                return api;
             }
 
             Log.Warning("The window's icon and minimum size are left to the system: SDL could not be found.");

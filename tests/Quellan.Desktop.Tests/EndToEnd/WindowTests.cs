@@ -77,6 +77,33 @@ public class WindowTests
     }
 
     [EndToEndFact]
+    public void A_resize_is_saved_while_the_game_runs_and_a_quick_F11_tap_goes_full_screen_so_a_crash_keeps_both()
+    {
+        using var game = GameWindow.Start("--seed", "1");
+        var settings = Path.Combine(game.DataDirectory, "settings.json");
+        int Stored(string key)
+        {
+            try
+            {
+                using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(settings));
+                return json.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : 0;
+            }
+            catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+            {
+                return 0;
+            }
+        }
+
+        game.Resize(600, 1000);
+        game.WaitUntil(() => Stored(WindowPlacement.WidthKey) == 600 && Stored(WindowPlacement.HeightKey) == 1000, TimeSpan.FromSeconds(10), "the new size saved");
+        Assert.Equal(0, Stored(WindowPlacement.FullScreenKey));
+
+        game.TapKey("F11");
+        game.WaitUntil(() => Stored(WindowPlacement.FullScreenKey) == 1, TimeSpan.FromSeconds(10), "full screen saved");
+        Assert.False(game.HasExited); // and the game is killed without exiting by itself
+    }
+
+    [EndToEndFact]
     public void A_screenshot_under_Xvfb_is_the_picture_made_with_no_display()
     {
         using var display = XvfbDisplay.Start();
