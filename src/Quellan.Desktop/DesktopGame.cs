@@ -113,7 +113,12 @@ public sealed class DesktopGame : Game
         Window.KeyDown += (_, e) => _keys.Latch(_runtime.Input, e.Key);
         _keys.WatchGamepad();
         UpdateScreen();
-        _runtime.LoadScene(_startScene);
+
+        // The scene is built on a worker while this thread readies the device for the first frame; nothing
+        // else touches the runtime until the build is done, and a failure of the build is thrown here.
+        var build = Task.Factory.StartNew(() => _runtime.LoadScene(_startScene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        Renderer.Prepare(_options.Preload);
+        build.GetAwaiter().GetResult();
     }
 
     protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice, _passes);

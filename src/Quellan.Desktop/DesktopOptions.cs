@@ -17,6 +17,9 @@ public sealed class DesktopOptions
     /// <summary>The window's icon (straight-alpha RGBA); null leaves the system's.</summary>
     public Image? Icon { get; init; }
 
+    /// <summary>Images the first frame draws from (the art's atlas pages), sent to the device while the scene is built.</summary>
+    public IReadOnlyList<Image> Preload { get; init; } = [];
+
     /// <summary>
     /// Run this many frames, then exit; null runs until the window closes. Runs with a frame count step
     /// the game by exactly 1/60 s per frame as fast as they can, so the same seed gives the same pictures.

@@ -1,6 +1,7 @@
 using Quellan.Engine;
 using Quellan.Engine.Audio;
 using Quellan.Engine.Caching;
+using Quellan.Engine.Rendering;
 using Quellan.Game.Content;
 using Quellan.Game.Content.Synthesis;
 
@@ -19,6 +20,9 @@ public static class QuellanGame
     public static ContentCache? Cache { get; set; }
 
     public static SceneArt SceneArt => SceneArt.From(Art.Value);
+
+    /// <summary>The atlas pages the game's sprites are drawn from.</summary>
+    public static IReadOnlyList<Image> ArtPages => Art.Value.Pages;
 
     /// <summary>Registers the game with <paramref name="runtime"/> and returns the scene to open.</summary>
     public static string Setup(GameRuntime runtime)

@@ -115,6 +115,7 @@ public static class Launcher
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Icon = Game.Content.AppIcon.Get(Game.QuellanGame.Cache, WindowIconPixels),
+                Preload = options.Scene is null ? Game.QuellanGame.ArtPages : [],
                 AfterFirstFrame = () =>
                 {
                     audio.Open();

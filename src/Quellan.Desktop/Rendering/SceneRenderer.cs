@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
@@ -81,6 +82,31 @@ public sealed class SceneRenderer : IDisposable
             Context.Finish();
             Context.Glyphs.EndFrame();
         }
+    }
+
+    /// <summary>
+    /// Readies the device before the first frame: uploads <paramref name="images"/> and sends a clear quad
+    /// from the first, filtered and unfiltered, through the quad batch, so the device has made what drawing
+    /// needs. Nothing shows (blending a clear quad leaves every pixel as it was); the counts start at zero.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Image> images)
+    {
+        ArgumentNullException.ThrowIfNull(images);
+        foreach (var image in images)
+        {
+            _textures.Get(image);
+        }
+
+        var quads = Context.Quads;
+        if (images.Count > 0 && quads.Begin(new Rectangle(0, 0, 1, 1)))
+        {
+            var texture = _textures.Get(images[0]);
+            quads.Draw(texture, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, XnaColor.Transparent);
+            quads.Draw(texture, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, XnaColor.Transparent, nearest: true);
+            quads.End();
+        }
+
+        quads.ResetCounts();
     }
 
     /// <summary>

@@ -5,6 +5,8 @@ using Quellan.Engine;
 using Quellan.Engine.Rendering;
 using static Quellan.Desktop.Tests.Support.TestScenes;
 using Rect = Quellan.Engine.UI.Rect;
+using RenderTarget2D = Microsoft.Xna.Framework.Graphics.RenderTarget2D;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quellan.Desktop.Tests.Rendering;
 
@@ -54,6 +56,28 @@ public class SceneRendererTests
         // The bars beside the design stay black.
         AssertColor(Color.Black, frame.GetPixel(10, FrameHeight / 2));
         AssertColor(Color.Black, frame.GetPixel(FrameWidth - 10, FrameHeight / 2));
+    }
+
+    [Fact]
+    public void Preparing_the_device_uploads_the_images_and_leaves_the_target_and_the_counts_as_they_were()
+    {
+        var (pixels, textures, quads) = GraphicsThread.Run(d =>
+        {
+            using var renderer = new SceneRenderer(d.Device);
+            using var target = new RenderTarget2D(d.Device, 4, 4);
+            d.Device.SetRenderTarget(target);
+            d.Device.Clear(new XnaColor(10, 20, 30, 255));
+            renderer.Prepare([Square().Image, Square().Image]);
+            d.Device.SetRenderTarget(null);
+            var read = new XnaColor[16];
+            target.GetData(read);
+            return (read, renderer.Textures.Count, renderer.Context.Quads.QuadCount);
+        });
+
+        // The clear quads blend to nothing over what the target held.
+        Assert.All(pixels, p => Assert.Equal(new XnaColor(10, 20, 30, 255), p));
+        Assert.Equal(2, textures);
+        Assert.Equal(0, quads);
     }
 
     [Fact]
