@@ -2,5 +2,9 @@ namespace Quellan;
 
 public static class Program
 {
-    public static int Main(string[] args) => new QuellanCommand(GameEntry.Setup).Invoke(args);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return new QuellanCommand(GameEntry.Setup).Invoke(args);
+    }
 }

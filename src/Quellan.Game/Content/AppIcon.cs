@@ -45,6 +45,16 @@ public static class AppIcon
         return image;
     }
 
+    /// <summary>The sizes of a macOS bundle's icon, each under its icns entry type.</summary>
+    public static readonly (string Type, int Pixels)[] BundleSizes =
+    [
+        ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024),
+    ];
+
+    /// <summary>The icon of the macOS app bundle: every size in <see cref="BundleSizes"/>, as one .icns file.</summary>
+    public static byte[] Icns() =>
+        IcnsFile.Encode([.. BundleSizes.Select(s => (s.Type, PngCodec.Encode(Draw(s.Pixels), System.IO.Compression.CompressionLevel.SmallestSize)))]);
+
     internal static void Draw(Canvas c)
     {
         var tile = Shape.Box(4f, 4f, 96f, 96f, 20f);

@@ -22,7 +22,42 @@ public class AppIconTests
             return;
         }
 
-        var packaged = PngCodec.Decode(File.ReadAllBytes(path));
+        AssertSame(drawn, PngCodec.Decode(File.ReadAllBytes(path)), path);
+    }
+
+    /// <summary>The macOS bundle carries the committed .icns the same way: every size in it is the one drawn now.</summary>
+    [Fact]
+    public void The_bundles_icns_holds_every_size_the_art_code_draws()
+    {
+        var path = Path.Combine(CheckoutRoot(), "assets", "icons", "quellan.icns");
+        if (Environment.GetEnvironmentVariable("QUELLAN_UPDATE_GOLDEN") == "1")
+        {
+            File.WriteAllBytes(path, AppIcon.Icns());
+            return;
+        }
+
+        var entries = IcnsFile.Decode(File.ReadAllBytes(path));
+        Assert.Equal(AppIcon.BundleSizes.Select(s => s.Type), entries.Select(e => e.Type));
+        foreach (var ((type, pixels), (_, png)) in AppIcon.BundleSizes.Zip(entries))
+        {
+            AssertSame(AppIcon.Draw(pixels), PngCodec.Decode(png), $"{path} ({type})");
+        }
+    }
+
+    [Fact]
+    public void An_icns_file_cut_short_is_refused()
+    {
+        var file = IcnsFile.Encode([("ic07", [1, 2, 3]), ("ic08", [4, 5])]);
+        Assert.Equal(["ic07 1,2,3", "ic08 4,5"], IcnsFile.Decode(file).Select(e => $"{e.Type} {string.Join(',', e.Data)}"));
+
+        var cut = file[..^1];
+        Assert.Throws<InvalidDataException>(() => IcnsFile.Decode(cut));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(cut.AsSpan(4), cut.Length);
+        Assert.Throws<InvalidDataException>(() => IcnsFile.Decode(cut));
+    }
+
+    private static void AssertSame(Image drawn, Image packaged, string what)
+    {
         Assert.Equal((drawn.Width, drawn.Height), (packaged.Width, packaged.Height));
         var differing = 0;
         for (var i = 0; i < drawn.Pixels.Length; i += 4)
@@ -37,7 +72,7 @@ public class AppIconTests
             }
         }
 
-        Assert.True(differing < 50, $"{differing} pixels of {path} differ from the drawn icon; run with QUELLAN_UPDATE_GOLDEN=1 after a deliberate change");
+        Assert.True(differing < 50, $"{differing} pixels of {what} differ from the drawn icon; run with QUELLAN_UPDATE_GOLDEN=1 after a deliberate change");
     }
 
     [Fact]
