@@ -117,7 +117,7 @@ public sealed class DesktopGame : Game
         // The scene is built on a worker while this thread readies the device for the first frame; nothing
         // else touches the runtime until the build is done, and a failure of the build is thrown here.
         var build = Task.Factory.StartNew(() => _runtime.LoadScene(_startScene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        Renderer.Prepare(_options.Preload);
+        Renderer.Prepare(_options.Preload?.Invoke() ?? []);
         build.GetAwaiter().GetResult();
     }
 

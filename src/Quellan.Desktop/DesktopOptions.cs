@@ -17,8 +17,11 @@ public sealed class DesktopOptions
     /// <summary>The window's icon (straight-alpha RGBA); null leaves the system's.</summary>
     public Image? Icon { get; init; }
 
-    /// <summary>Images the first frame draws from (the art's atlas pages), sent to the device while the scene is built.</summary>
-    public IReadOnlyList<Image> Preload { get; init; } = [];
+    /// <summary>
+    /// The images the first frame draws from (the art's atlas pages), asked for when the window is up and
+    /// sent to the device while the scene is built; null sends none ahead.
+    /// </summary>
+    public Func<IReadOnlyList<Image>>? Preload { get; init; }
 
     /// <summary>
     /// Run this many frames, then exit; null runs until the window closes. Runs with a frame count step

@@ -19,7 +19,8 @@ public static class QuellanGame
     /// <summary>Where the art and sounds are kept for the next start; null (the tests) makes them afresh.</summary>
     public static ContentCache? Cache { get; set; }
 
-    public static SceneArt SceneArt => SceneArt.From(Art.Value);
+    /// <summary>The game's art for a scene; the art is read or made when the scene first looks a sprite up.</summary>
+    public static SceneArt SceneArt => SceneArt.From(() => Art.Value);
 
     /// <summary>The atlas pages the game's sprites are drawn from.</summary>
     public static IReadOnlyList<Image> ArtPages => Art.Value.Pages;

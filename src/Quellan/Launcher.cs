@@ -101,7 +101,7 @@ public static class Launcher
         // One worker readies what the game's first scene needs while this thread opens the window and its device.
         if (options.Scene is null)
         {
-            _ = Task.Factory.StartNew(Game.QuellanGame.Prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            new Thread(PrepareGame) { IsBackground = true, Name = "Prepare" }.Start();
         }
 
         var audio = new MonoGameAudioDevice();
@@ -115,7 +115,7 @@ public static class Launcher
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Icon = Game.Content.AppIcon.Get(Game.QuellanGame.Cache, WindowIconPixels),
-                Preload = options.Scene is null ? Game.QuellanGame.ArtPages : [],
+                Preload = options.Scene is null ? () => Game.QuellanGame.ArtPages : null,
                 AfterFirstFrame = () =>
                 {
                     audio.Open();
@@ -130,6 +130,18 @@ public static class Launcher
         finally
         {
             runtime.Store.Flush();
+        }
+    }
+
+    private static void PrepareGame()
+    {
+        try
+        {
+            Game.QuellanGame.Prepare();
+        }
+        catch (Exception)
+        {
+            // Met again, and reported, on the main thread where the scene first asks for the art.
         }
     }
 
