@@ -77,8 +77,8 @@ public sealed class KeyFocusTests : IDisposable
     }
 
     [Theory]
-    [InlineData("menu", "playButton", "achievementsButton shopButton rankButton readLinked soundButton langButton1 quitButton playButton")]
-    [InlineData("menu with the flags out", "langButton1", "quitButton langButton2 langButton3 playButton achievementsButton shopButton rankButton readLinked soundButton langButton1")]
+    [InlineData("menu", "playButton", "achievementsButton shopButton rankButton readLinked privacyLink soundButton langButton1 quitButton playButton")]
+    [InlineData("menu with the flags out", "langButton1", "quitButton langButton2 langButton3 playButton achievementsButton shopButton rankButton readLinked privacyLink soundButton langButton1")]
     [InlineData("shop", "closeButton", "white green blue pink red yellow brown silver aqua purple olive violet football basketball golf beachVolleyball volleyball tennis closeButton")]
     [InlineData("achievements", "closeButton", "closeButton")]
     [InlineData("ranking", "closeButton", "shareButton closeButton")]
@@ -106,14 +106,26 @@ public sealed class KeyFocusTests : IDisposable
     }
 
     [Fact]
-    public void On_the_menu_the_arrows_reach_the_consent_box_enter_and_space_tick_it_and_enter_on_play_starts()
+    public void On_the_menu_the_arrows_reach_the_policy_link_and_the_consent_box_enter_and_space_tick_it_and_enter_on_play_starts()
     {
+        var opened = new List<Uri>();
+        _game.Runtime.OpenUrl = uri =>
+        {
+            opened.Add(uri);
+            return true;
+        };
         Press(Key.Down); // shows the focus on the play button
         Press(Key.Down, Key.Right, Key.Down, Key.Down);
+        Assert.Equal("privacyLink", Focused);
+        Press(Key.Enter);
+        Assert.Equal([new Uri(_game.Menus.privacyPolicyUrl)], opened);
+        Assert.False(_game.Menus.readLinked!.IsOn);
+
+        Press(Key.Left);
         Assert.Equal("readLinked", Focused);
 
         Press(Key.Enter);
-        Assert.True(_game.Menus.readLinked!.IsOn);
+        Assert.True(_game.Menus.readLinked.IsOn);
         Press(Key.Space);
         Assert.False(_game.Menus.readLinked.IsOn);
         _game.KeyDown(Key.GamepadA);

@@ -38,6 +38,14 @@ public static class ConsentLine
                 menus.GotoLink();
             }
         };
+
+        // The keys reach the policy too: a clear button over the link's words.
+        var link = ui.Rect("privacyLink", rt.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        ui.Image(link, "white", Color.White.WithAlpha(0f), raycast: true);
+        link.GameObject.AddComponent<Button>().OnClick.AddListener(menus.GotoLink);
+        var stop = link.GameObject.AddComponent<LinkFocusStop>();
+        stop.text = text;
+        stop.target = PrivacyTarget;
         return text;
     }
 }
