@@ -14,23 +14,26 @@ internal sealed class SdlGamepadLatch : IDisposable
     private const uint ControllerButtonDown = 0x651;
     private const int ButtonOffset = 12;
 
-    private readonly EventWatchFn _watch;
-    private readonly EventWatchFn _filter;
-    private readonly EventWatchFn _unwatch;
+    private readonly WatchFn _unwatch;
+    private readonly EventFilterFn _filter;
     private int _pressed;
 
-    private SdlGamepadLatch(EventWatchFn watch, EventWatchFn unwatch)
+    private SdlGamepadLatch(WatchFn watch, WatchFn unwatch)
     {
-        _watch = watch;
         _unwatch = unwatch;
 
         // Kept in a field: SDL holds only the pointer, so the delegate must outlive the watch.
         _filter = OnEvent;
-        _watch(Marshal.GetFunctionPointerForDelegate(_filter), IntPtr.Zero);
+        watch(Marshal.GetFunctionPointerForDelegate(_filter), IntPtr.Zero);
     }
 
+    /// <summary>SDL_AddEventWatch and SDL_DelEventWatch.</summary>
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventWatchFn(IntPtr filter, IntPtr userData);
+    private delegate void WatchFn(IntPtr filter, IntPtr userData);
+
+    /// <summary>SDL_EventFilter: called with each event as it is queued.</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilterFn(IntPtr userData, IntPtr sdlEvent);
 
     /// <summary>Starts watching; null where SDL's event watch cannot be found.</summary>
     public static SdlGamepadLatch? Start()
@@ -43,7 +46,7 @@ internal sealed class SdlGamepadLatch : IDisposable
             return null;
         }
 
-        return new SdlGamepadLatch(Marshal.GetDelegateForFunctionPointer<EventWatchFn>(add), Marshal.GetDelegateForFunctionPointer<EventWatchFn>(remove));
+        return new SdlGamepadLatch(Marshal.GetDelegateForFunctionPointer<WatchFn>(add), Marshal.GetDelegateForFunctionPointer<WatchFn>(remove));
     }
 
     /// <summary>The buttons pressed since the last call, one bit per SDL button number; clears them.</summary>
