@@ -59,6 +59,9 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Quads drawn since the last <see cref="ResetCounts"/>.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>Run before each draw call, to send the device what the quads sample and it does not have yet (new glyphs).</summary>
+    public Action? BeforeDraw { get; set; }
+
     /// <summary>Draw calls made since the last <see cref="ResetCounts"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -201,6 +204,7 @@ public sealed class QuadBatch : IDisposable
             return;
         }
 
+        BeforeDraw?.Invoke();
         _effect.Texture = _texture;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.SamplerStates[0] = _nearest ? SamplerState.PointClamp : SamplerState.LinearClamp;

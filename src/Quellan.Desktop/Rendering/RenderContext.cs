@@ -23,6 +23,7 @@ public sealed class RenderContext : IDisposable
         Textures = textures;
         Quads = new QuadBatch(device);
         Glyphs = new GlyphSources(device);
+        Quads.BeforeDraw = Glyphs.Atlas.Upload;
         WhitePixel = new Texture2D(device, 1, 1) { Name = "white" };
         WhitePixel.SetData([Microsoft.Xna.Framework.Color.White]);
     }

@@ -7,7 +7,9 @@ namespace Quellan.Desktop.Text;
 /// Rasterised glyphs packed into square textures, row by row (each row as tall as its tallest glyph).
 /// Pages are added as glyphs arrive; once more than <see cref="MaxPages"/> are in use the owner clears the
 /// atlas between frames (<see cref="IsOverfull"/>), so a run of window sizes never grows it without end.
-/// Texels are premultiplied RGBA.
+/// Texels are premultiplied RGBA. A glyph's texels are kept until <see cref="Upload"/>, which the quad
+/// batch calls before it draws: the device is sent a frame's new glyphs together, not one at a time
+/// between draws that use their page.
 /// </summary>
 public sealed class GlyphAtlas(GraphicsDevice device) : IDisposable
 {
@@ -24,6 +26,9 @@ public sealed class GlyphAtlas(GraphicsDevice device) : IDisposable
     private static readonly Color[] ClearBlock = new Color[PageSize * ClearRows];
 
     private readonly List<Texture2D> _pages = [];
+    private readonly List<(Texture2D Page, Rectangle Place, int Start)> _pending = [];
+    private Color[] _staged = new Color[64 * 64];
+    private int _stagedCount;
     private int _x;
     private int _y;
     private int _rowHeight;
@@ -57,15 +62,37 @@ public sealed class GlyphAtlas(GraphicsDevice device) : IDisposable
 
         var page = _pages[^1];
         var source = new Rectangle(_x, _y, width, height);
-        page.SetData(0, source, pixels, 0, width * height);
+        var count = width * height;
+        if (_staged.Length < _stagedCount + count)
+        {
+            Array.Resize(ref _staged, Math.Max(_staged.Length * 2, _stagedCount + count));
+        }
+
+        Array.Copy(pixels, 0, _staged, _stagedCount, count);
+        _pending.Add((page, source, _stagedCount));
+        _stagedCount += count;
         _x += width + Gap;
         _rowHeight = Math.Max(_rowHeight, height + Gap);
         return (page, source);
     }
 
+    /// <summary>Sends the glyphs added since the last call to their pages.</summary>
+    public void Upload()
+    {
+        foreach (var (page, place, start) in _pending)
+        {
+            page.SetData(0, place, _staged, start, place.Width * place.Height);
+        }
+
+        _pending.Clear();
+        _stagedCount = 0;
+    }
+
     /// <summary>Drops every glyph and page; the next glyphs start a fresh first page.</summary>
     public void Clear()
     {
+        _pending.Clear();
+        _stagedCount = 0;
         foreach (var page in _pages)
         {
             page.Dispose();

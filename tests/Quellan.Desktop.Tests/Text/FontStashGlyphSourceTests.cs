@@ -65,7 +65,9 @@ public sealed class FontStashGlyphSourceTests : IDisposable
         Assert.Equal((bold.Source.Width + 2, bold.Source.Height + 2), (outlined.Source.Width, outlined.Source.Height));
         Assert.Equal((plain.Left - 1, plain.Top - 1), (outlined.Left, outlined.Top));
 
-        // A row through the middle of the 8: white rim, then red stroke, all premultiplied.
+        // A row through the middle of the 8, once the glyphs are sent to their page: white rim, then red
+        // stroke, all premultiplied.
+        atlas.Upload();
         var texels = new Microsoft.Xna.Framework.Color[outlined.Source.Width];
         var row = new Microsoft.Xna.Framework.Rectangle(outlined.Source.X, outlined.Source.Center.Y, outlined.Source.Width, 1);
         outlined.Texture.GetData(0, row, texels, 0, texels.Length);
