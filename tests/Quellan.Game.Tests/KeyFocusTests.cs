@@ -192,6 +192,35 @@ public sealed class KeyFocusTests : IDisposable
     }
 
     [Fact]
+    public void The_gamepad_walks_a_panel_with_the_d_pad_or_one_step_per_lean_of_the_stick_and_a_presses()
+    {
+        Open("pause");
+        _game.Stick(new Vector2(0.2f, -0.9f));
+        _game.Step();
+        Assert.True(UI.IsFocusShown); // the first lean shows the focus where Enter would go
+        Assert.Equal("resumeButton", Focused);
+        _game.Step(10); // held: still one step
+        _game.Stick(new Vector2(0.1f, -0.5f)); // eased off, not back to the middle
+        _game.Step();
+        _game.Stick(new Vector2(0f, -1f));
+        _game.Step();
+        Assert.Equal("resumeButton", Focused);
+
+        _game.Stick(Vector2.Zero);
+        _game.Step();
+        _game.Stick(new Vector2(0f, -1f));
+        _game.Step();
+        _game.Stick(Vector2.Zero);
+        Assert.Equal("restartButton", Focused);
+        Press(Key.GamepadDPadDown);
+        Assert.Equal("menuButton", Focused);
+        Press(Key.GamepadDPadUp, Key.GamepadDPadUp);
+        Assert.Equal("resumeButton", Focused);
+        Press(Key.GamepadA);
+        Assert.False(_game.IsPaused);
+    }
+
+    [Fact]
     public void A_pointer_press_hides_the_ring_and_the_next_key_shows_it_where_the_pointer_left_the_focus()
     {
         var ring = _game.Scene.Find("focusRing")!.GetComponent<Image>()!;

@@ -6,17 +6,21 @@ namespace Quellan.Engine.UI;
 
 /// <summary>
 /// The keys' focus: on a screen (the controls a tap could reach above a graphic that covers the whole
-/// screen, such as a menu or a panel's backdrop) the arrows and the d-pad move it to the nearest control
-/// that way, Tab and Shift+Tab to the next and previous in reading order, and Enter, Space or the pad's A
-/// press it. Play has no such screen, so there the arrows and Space stay the game's. The focus shows from
-/// the first of those moving keys until the pointer's next press (until then Enter presses the screen's
-/// main button, as its shortcut); a control a panel covers gets it back when the
+/// screen, such as a menu or a panel's backdrop) the arrows, the d-pad and the gamepad's stick move it to
+/// the nearest control that way, Tab and Shift+Tab to the next and previous in reading order, and Enter,
+/// Space or the pad's A press it. Play has no such screen, so there the arrows, the stick and Space stay
+/// the game's. The focus shows from the first move until the pointer's next press (until then Enter
+/// presses the screen's main button, as its shortcut); a control a panel covers gets it back when the
 /// panel closes, and a pointer press moves it to the control pressed.
 /// </summary>
 public sealed partial class UISystem
 {
     /// <summary>Screen pixels per row when controls are put in reading order.</summary>
     private const float ReadingRowPixels = 24f;
+
+    /// <summary>How far the gamepad's stick leans to move the focus one step, and how near the middle it must come back before the next.</summary>
+    private const float StickLean = 0.6f;
+    private const float StickRest = 0.3f;
 
     /// <summary>At most this many covered controls wait to get the focus back.</summary>
     private const int MaxCovered = 8;
@@ -43,6 +47,7 @@ public sealed partial class UISystem
     private Rect _focusedScreen;
     private Graphic? _screenCover;
     private bool _keysInUse;
+    private bool _stickLeaning;
     private FocusRing? _ring;
 
     /// <summary>The control the keys would press, on the screen in front; null in play.</summary>
@@ -144,6 +149,38 @@ public sealed partial class UISystem
         }
 
         return false;
+    }
+
+    /// <summary>A lean of the gamepad's stick moves the focus like the d-pad, one step per lean.</summary>
+    private void ProcessFocusStick()
+    {
+        var stick = _runtime.Input.LeftStick;
+        var lean = stick.Length();
+        if (lean < StickRest)
+        {
+            _stickLeaning = false;
+            return;
+        }
+
+        // A lean held from play (where the stick aims) moves nothing until it has come back.
+        if (_stickLeaning || lean < StickLean)
+        {
+            return;
+        }
+
+        _stickLeaning = true;
+        if (_focused is null)
+        {
+            return;
+        }
+
+        var wasShown = IsFocusShown;
+        _keysInUse = true;
+        if (wasShown)
+        {
+            var direction = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
+            _focused = Nearest(direction) ?? _focused;
+        }
     }
 
     /// <summary>A pointer press hides the focus and leaves it on the control pressed, if it could have it.</summary>

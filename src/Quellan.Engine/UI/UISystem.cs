@@ -89,6 +89,7 @@ public sealed partial class UISystem
     internal void ProcessInput()
     {
         ProcessPointer();
+        ProcessFocusStick();
         ProcessKeys();
     }
 
