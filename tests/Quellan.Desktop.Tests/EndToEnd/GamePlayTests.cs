@@ -44,6 +44,27 @@ public class GamePlayTests
     }
 
     [EndToEndFact]
+    public void The_keys_alone_walk_the_menu_to_the_consent_box_tick_it_and_start_a_game()
+    {
+        using var game = GameWindow.Start("--seed", "1");
+
+        // Tab shows the focus on the play button; down past the achievements and the ranking to the
+        // policy link, left to the box. Key presses are latched by the window, so none is lost to a slow frame.
+        foreach (var key in new[] { "Tab", "Down", "Down", "Down", "Left", "Return" })
+        {
+            game.Key(key);
+        }
+
+        game.WaitUntil(() => Ints(game).GetValueOrDefault("readLink") == 1, TimeSpan.FromSeconds(5), "consent given by the keys");
+        foreach (var key in new[] { "Up", "Up", "Up", "space" })
+        {
+            game.Key(key);
+        }
+
+        game.WaitUntil(() => Ints(game).GetValueOrDefault("numberOfGames") == 1, TimeSpan.FromSeconds(5), "a game started from the focused play button");
+    }
+
+    [EndToEndFact]
     public void Taps_of_space_quicker_than_a_frame_show_the_aim_and_fire()
     {
         using var game = GameWindow.Start("--seed", "1");
