@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Quellan.Desktop.Platform;
+
+/// <summary>
+/// Hands the drawing commands issued so far to the GL driver without waiting for them (glFlush). A
+/// rasteriser that runs beside the game thread, as Mesa's software one does on machines without a GPU,
+/// then fills the first part of a frame while the rest is still being gathered, instead of starting on
+/// all of it at the end. Bound through SDL, which the framework loaded for its context; where SDL or the
+/// call cannot be found, submitting does nothing and the driver starts when it always would.
+/// </summary>
+internal static class GlSubmit
+{
+    private static readonly Lazy<FlushFn?> Flush = new(Bind);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FlushFn();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetProcFn([MarshalAs(UnmanagedType.LPStr)] string name);
+
+    /// <summary>Call on the thread that owns the GL context, with it current.</summary>
+    public static void Submit() => Flush.Value?.Invoke();
+
+    private static FlushFn? Bind()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        foreach (var name in names)
+        {
+            if ((NativeLibrary.TryLoad(name, out var library) || NativeLibrary.TryLoad(name, typeof(GlSubmit).Assembly, DllImportSearchPath.AssemblyDirectory, out library))
+                && NativeLibrary.TryGetExport(library, "SDL_GL_GetProcAddress", out var getProc))
+            {
+                var flush = Marshal.GetDelegateForFunctionPointer<GetProcFn>(getProc)("glFlush");
+                return flush == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<FlushFn>(flush);
+            }
+        }
+
+        return null;
+    }
+}
