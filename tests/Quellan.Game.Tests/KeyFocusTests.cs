@@ -259,16 +259,35 @@ public sealed class KeyFocusTests : IDisposable
         Assert.True(_game.Launcher.Transform.Rotation > 100f);
     }
 
-    private void AssertRingAround(string control, Image ring)
+    [Fact]
+    public void The_ring_goes_round_the_saved_run_tag_on_the_play_button_instead_of_across_its_words()
     {
-        var target = _game.Scene.Find(control)!.GetComponent<RectTransform>()!;
+        var store = new MemorySettingsStore();
+        var record = new SceneObjects { BallCount = 1, Level = 2, level = 17, Exp = 3, TotleExp = Vars.RequirementOf(2) };
+        record.SceneObjectsList.Add(new SceneObject { Type = 2, Name = "brick(Clone)", Wave = 5, PositionX = 0f, PositionY = 4.55f });
+        store.SetString("SceneObjects", SceneObjectsJson.Write(record));
+        using var game = GameSteps.NewGame(store: store);
+        game.Step(2);
+        game.PressKey(Key.Tab);
+
+        var ring = game.Scene.Find("focusRing")!.GetComponent<Image>()!;
+        Assert.Equal("playButton", game.Runtime.UI.Focused?.Name);
+        AssertRingAround(game, "resumeTag", ring, hugs: false);
+        AssertRingAround(game, "playButton", ring, hugs: false);
+    }
+
+    private void AssertRingAround(string control, Image ring) => AssertRingAround(_game, control, ring);
+
+    private static void AssertRingAround(HeadlessGame game, string control, Image ring, bool hugs = true)
+    {
+        var target = game.Scene.Find(control)!.GetComponent<RectTransform>()!;
         Span<Vector2> inner = stackalloc Vector2[4];
         Span<Vector2> outer = stackalloc Vector2[4];
         target.GetWorldCorners(inner);
         ring.RectTransform.GetWorldCorners(outer);
         Assert.True(outer[3].X < inner[3].X && outer[3].Y < inner[3].Y, "the ring's lower left is outside the control's");
         Assert.True(outer[1].X > inner[1].X && outer[1].Y > inner[1].Y, "the ring's upper right is outside the control's");
-        Assert.True(outer[1].X - inner[1].X < 20f, "the ring hugs the control");
+        Assert.True(!hugs || outer[1].X - inner[1].X < 20f, "the ring hugs the control");
     }
 }
 

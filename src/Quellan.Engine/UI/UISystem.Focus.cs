@@ -239,14 +239,11 @@ public sealed partial class UISystem
         return false;
     }
 
-    private static Rect ScreenRect(Selectable s, Canvas canvas, Camera? camera)
-    {
-        var rt = s.GetComponent<RectTransform>();
-        if (rt is null)
-        {
-            return default;
-        }
+    private static Rect ScreenRect(Selectable s, Canvas canvas, Camera? camera) =>
+        s.GetComponent<RectTransform>() is { } rt ? ScreenRect(rt, canvas, camera) : default;
 
+    private static Rect ScreenRect(RectTransform rt, Canvas canvas, Camera? camera)
+    {
         Span<Vector2> corners = stackalloc Vector2[4];
         rt.GetWorldCorners(corners);
         var min = new Vector2(float.MaxValue);
@@ -384,6 +381,40 @@ public sealed partial class UISystem
         return toNear - fromFar;
     }
 
+    private Canvas? ControlCanvas(Selectable s) => s.GetComponent<Graphic>()?.Canvas;
+
+    /// <summary>
+    /// The control's rectangle grown over the parts of it that show beyond its edge (a tag on the start
+    /// button), so the ring goes round them instead of across them.
+    /// </summary>
+    private Rect WithShownParts(Rect screen, Transform control, Canvas? canvas)
+    {
+        if (canvas is null)
+        {
+            return screen;
+        }
+
+        var camera = canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay ? Camera.Main(_runtime.Scene) : null;
+        for (var i = 0; i < control.ChildCount; i++)
+        {
+            var child = control.GetChild(i);
+            if (!child.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (child.GameObject.GetComponent<Graphic>() is { IsActiveAndEnabled: true } && child.GameObject.GetComponent<RectTransform>() is { } rt)
+            {
+                var part = ScreenRect(rt, canvas, camera);
+                screen = Rect.FromMinMax(Vector2.Min(screen.Min, part.Min), Vector2.Max(screen.Max, part.Max));
+            }
+
+            screen = WithShownParts(screen, child, canvas);
+        }
+
+        return screen;
+    }
+
     private void PlaceRing()
     {
         if (_ring is not { IsActiveAndEnabled: true } ring || ring.GetComponent<Graphic>() is not { } graphic)
@@ -401,7 +432,7 @@ public sealed partial class UISystem
 
         var canvas = graphic.Canvas!;
         var s = canvas.ScaleFactor;
-        var screen = _stops[at].Screen;
+        var screen = WithShownParts(_stops[at].Screen, _stops[at].Control.Transform, ControlCanvas(_stops[at].Control));
         var rt = ring.GetComponent<RectTransform>()!;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
