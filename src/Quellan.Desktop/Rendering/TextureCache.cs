@@ -17,6 +17,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
 
     private readonly Dictionary<Image, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Image Image, int X, int Y, int Width, int Height), bool> _uniform = [];
+    private readonly Dictionary<Sprite, Rectangle> _covered = new(ReferenceEqualityComparer.Instance);
     private byte[] _scratch = [];
 
     public int Count => _textures.Count;
@@ -47,9 +48,34 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         return uniform;
     }
 
+    /// <summary>
+    /// The part of <paramref name="sprite"/> worth drawing, in texels of its image: the texels that are not
+    /// clear, grown by one on every side (as far as filtering carries them) and kept inside the sprite. A quad
+    /// over this part shows the same pixels as one over the whole sprite, and leaves the clear margins of the
+    /// art unfilled; it is empty when every texel is clear. Looked at once per sprite.
+    /// </summary>
+    public Rectangle CoveredPart(Sprite sprite)
+    {
+        if (!_covered.TryGetValue(sprite, out var part))
+        {
+            part = Covered(sprite.Image, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height));
+            _covered[sprite] = part;
+        }
+
+        return part;
+    }
+
     /// <summary>Drops the texture of an image whose pixels were changed, so the next draw uploads them again.</summary>
     public void Invalidate(Image image)
     {
+        foreach (var sprite in _covered.Keys)
+        {
+            if (ReferenceEquals(sprite.Image, image))
+            {
+                _covered.Remove(sprite);
+            }
+        }
+
         foreach (var key in _uniform.Keys)
         {
             if (ReferenceEquals(key.Image, image))
@@ -72,6 +98,35 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
 
         _textures.Clear();
+    }
+
+    /// <summary>The texels of <paramref name="rect"/> that are not clear, grown by one texel and cut to <paramref name="rect"/>; empty when all are clear.</summary>
+    internal static Rectangle Covered(Image image, Rectangle rect)
+    {
+        rect = Rectangle.Intersect(rect, new Rectangle(0, 0, image.Width, image.Height));
+        int left = int.MaxValue, top = int.MaxValue, right = int.MinValue, bottom = int.MinValue;
+        var pixels = image.Pixels;
+        for (var y = rect.Top; y < rect.Bottom; y++)
+        {
+            for (var x = rect.Left; x < rect.Right; x++)
+            {
+                if (pixels[(((y * image.Width) + x) * 4) + 3] != 0)
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x + 1);
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y + 1);
+                }
+            }
+        }
+
+        if (right <= left)
+        {
+            return Rectangle.Empty;
+        }
+
+        var grown = new Rectangle(left - 1, top - 1, right - left + 2, bottom - top + 2);
+        return Rectangle.Intersect(grown, rect);
     }
 
     private static bool Uniform(Image image, int x, int y, int width, int height)

@@ -133,6 +133,9 @@ public sealed class WorldPass : IRenderPass
         return new Rectangle(left, top, right - left, bottom - top);
     }
 
+    /// <summary>The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, the ends exactly.</summary>
+    private static float Between(float a, float b, float t) => t <= 0f ? a : t >= 1f ? b : a + ((b - a) * t);
+
     private static VertexPositionColorTexture Corner(float x, float y, in Matrix3x2 m, XnaColor color, float u, float v)
     {
         var p = NumericsVector2.Transform(new NumericsVector2(x, y), m);
@@ -152,11 +155,22 @@ public sealed class WorldPass : IRenderPass
         var bottom = -sprite.PivotY * height;
         var top = (1f - sprite.PivotY) * height;
 
+        // Only the part of the art that is not clear is filled: the quad's sides move in by the same
+        // fractions of the sprite as that part's (the heavy board's axes cover half their square).
+        var part = context.Textures.CoveredPart(sprite);
+        if (part.Width <= 0 || part.Height <= 0)
+        {
+            return;
+        }
+
+        (left, right) = (Between(left, right, (part.Left - sprite.X) / (float)sprite.Width), Between(left, right, (part.Right - sprite.X) / (float)sprite.Width));
+        (top, bottom) = (Between(top, bottom, (part.Top - sprite.Y) / (float)sprite.Height), Between(top, bottom, (part.Bottom - sprite.Y) / (float)sprite.Height));
+
         var texture = context.Textures.Get(sprite.Image);
-        var u0 = sprite.X / (float)texture.Width;
-        var u1 = (sprite.X + sprite.Width) / (float)texture.Width;
-        var v0 = sprite.Y / (float)texture.Height;
-        var v1 = (sprite.Y + sprite.Height) / (float)texture.Height;
+        var u0 = part.Left / (float)texture.Width;
+        var u1 = part.Right / (float)texture.Width;
+        var v0 = part.Top / (float)texture.Height;
+        var v1 = part.Bottom / (float)texture.Height;
         var m = LocalToWorld(renderer.Transform) * context.WorldToTarget;
         var color = ColorConversion.ToPremultiplied(renderer.Color);
         context.Quads.Draw(

@@ -35,4 +35,25 @@ public class TextureCacheTests
             Assert.Equal(expected, target[i..(i + 4)]);
         }
     }
+
+    [Theory]
+    // An 8 x 8 sprite at (2, 2) of a 12 x 12 image; the texels set are (x, y) pairs.
+    [InlineData(new[] { 5, 5 }, 4, 4, 3, 3)] // one texel: it and a ring of one around it
+    [InlineData(new[] { 3, 4, 6, 7 }, 2, 3, 6, 6)] // two texels: the box over both, grown by one
+    [InlineData(new[] { 2, 2, 9, 9 }, 2, 2, 8, 8)] // at the sprite's corners: the growth stops at its edges
+    [InlineData(new[] { 0, 0, 11, 11 }, 0, 0, 0, 0)] // only outside the sprite: nothing to draw
+    [InlineData(new int[0], 0, 0, 0, 0)] // all clear
+    public void The_covered_part_of_a_sprite_is_its_texels_that_are_not_clear_grown_by_one_and_kept_inside_it(
+        int[] set, int x, int y, int width, int height)
+    {
+        var image = new Quellan.Engine.Rendering.Image("art", 12, 12);
+        for (var i = 0; i < set.Length; i += 2)
+        {
+            image.SetPixel(set[i], set[i + 1], Quellan.Engine.Color.White.WithAlpha(0.01f));
+        }
+
+        var part = TextureCache.Covered(image, new Microsoft.Xna.Framework.Rectangle(2, 2, 8, 8));
+
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(x, y, width, height), part);
+    }
 }
