@@ -114,11 +114,14 @@ public sealed class DesktopGame : Game
         _keys.WatchGamepad();
         UpdateScreen();
 
-        // The scene is built on a worker while this thread readies the device for the first frame; nothing
-        // else touches the runtime until the build is done, and a failure of the build is thrown here.
-        var build = Task.Factory.StartNew(() => _runtime.LoadScene(_startScene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // The scene's objects are made on a worker while this thread readies the device for the first frame;
+        // nothing else touches the runtime until they are, a failure is thrown here, and they wake here, on
+        // the game thread.
+        var build = Task.Factory.StartNew(() => _runtime.BuildFirstScene(_startScene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Renderer.Prepare(_options.Preload?.Invoke() ?? []);
-        build.GetAwaiter().GetResult();
+        using (build.GetAwaiter().GetResult())
+        {
+        }
     }
 
     protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice, _passes);

@@ -206,6 +206,29 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Builds the first scene's objects and sets their fields, but wakes none of them: disposing the returned
+    /// scope runs their Awake and OnEnable. The backend builds on a worker while it readies the device, then
+    /// disposes the scope on the game thread, so no component code runs anywhere else.
+    /// </summary>
+    public ConstructionScope BuildFirstScene(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build))
+        {
+            throw new KeyNotFoundException($"No scene named '{name}'.");
+        }
+
+        if (Scene.Objects.Count > 0)
+        {
+            throw new InvalidOperationException("The first scene is built into an empty scene only.");
+        }
+
+        Scene.Name = name;
+        var scope = Scene.BeginConstruction();
+        build(Scene);
+        return scope;
+    }
+
     private void LoadNow(string name)
     {
         Scene.Clear();

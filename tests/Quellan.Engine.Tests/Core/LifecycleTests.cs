@@ -282,6 +282,27 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public async Task The_first_scene_built_on_a_worker_wakes_only_where_its_scope_ends()
+    {
+        using var rt = NewRuntime();
+        Recorder? made = null;
+        rt.RegisterScene("game", s =>
+        {
+            made = s.CreateObject("r").AddComponent<Recorder>();
+            made.Value = 7;
+        });
+
+        var scope = await Task.Run(() => rt.BuildFirstScene("game"));
+        Assert.Empty(made!.Calls);
+        scope.Dispose();
+        Assert.Equal(["Awake", "OnEnable"], made.Calls);
+        Assert.Equal(7, made.ValueSeenInAwake);
+
+        Assert.Throws<InvalidOperationException>(() => rt.BuildFirstScene("game"));
+        Assert.Throws<KeyNotFoundException>(() => rt.BuildFirstScene("nothing"));
+    }
+
+    [Fact]
     public void Destroyed_objects_leave_name_tag_and_child_lookups_at_once_and_for_good()
     {
         using var rt = NewRuntime();
