@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using Quellan.Engine;
 using Quellan.Engine.Rendering;
@@ -53,41 +54,41 @@ public sealed class WorldPass : IRenderPass
         var clipped = false;
         foreach (ref readonly var item in items)
         {
-            if (!ShowsAnything(item))
-            {
-                continue;
-            }
-
-            // A run of unclipped items keeps the camera's clip; a clip of its own narrows it for one item.
-            var clipRect = ClipRectOf(item);
-            if (clipRect is { } rect)
-            {
-                if (!context.Quads.SetClip(Rectangle.Intersect(ToTarget(context, rect), context.WorldClip)))
-                {
-                    continue;
-                }
-
-                clipped = true;
-            }
-            else if (clipped)
-            {
-                context.Quads.SetClip(context.WorldClip);
-                clipped = false;
-            }
-
+            // One look at each component: its kind is known, so no type tests, and what it shows, its clip
+            // and its drawing come from the same reference.
             switch (item.Kind)
             {
                 case DrawKind.Sprite:
-                    DrawSprite(context, (SpriteRenderer)item.Source);
+                    var renderer = Unsafe.As<SpriteRenderer>(item.Source);
+                    if (renderer.Sprite is not null && Clip(context, renderer.ClipRect, ref clipped))
+                    {
+                        DrawSprite(context, renderer);
+                    }
+
                     break;
                 case DrawKind.Particles:
-                    DrawParticles(context, (ParticleBurst)item.Source);
+                    var burst = Unsafe.As<ParticleBurst>(item.Source);
+                    if (burst.IsPlaying && Clip(context, burst.ClipRect, ref clipped))
+                    {
+                        DrawParticles(context, burst);
+                    }
+
                     break;
                 case DrawKind.Text:
-                    DrawText(context, (TextMesh)item.Source);
+                    var mesh = Unsafe.As<TextMesh>(item.Source);
+                    if (mesh.Chars.Length > 0 && Clip(context, null, ref clipped))
+                    {
+                        DrawText(context, mesh);
+                    }
+
                     break;
                 case DrawKind.Canvas:
-                    _canvases.Draw(context, (Canvas)item.Source, context.WorldToTarget);
+                    var canvas = Unsafe.As<Canvas>(item.Source);
+                    if (canvas is { IsRoot: true, RenderMode: CanvasRenderMode.WorldSpace } && Clip(context, null, ref clipped))
+                    {
+                        _canvases.Draw(context, canvas, context.WorldToTarget);
+                    }
+
                     break;
             }
         }
@@ -96,30 +97,48 @@ public sealed class WorldPass : IRenderPass
         LastGlyphCount = _canvases.Text.GlyphCount;
     }
 
-    /// <summary>Local units of an object to world units: scale, then turn, then move, as sprites are placed.</summary>
+    /// <summary>
+    /// Local units of an object to world units: scale, then turn, then move, as sprites are placed. Most
+    /// objects are not turned, and their matrix needs no sine or cosine.
+    /// </summary>
     private static Matrix3x2 LocalToWorld(Transform transform)
     {
         var scale = transform.LossyScale;
         var position = transform.Position;
-        return Matrix3x2.CreateScale(scale.X, scale.Y)
-            * Matrix3x2.CreateRotation(transform.Rotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(position.X, position.Y);
+        var rotation = transform.Rotation;
+        var m = Matrix3x2.CreateScale(scale.X, scale.Y);
+        if (rotation != 0f)
+        {
+            m *= Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f));
+        }
+
+        m.Translation = new NumericsVector2(position.X, position.Y);
+        return m;
     }
 
-    private static bool ShowsAnything(in DrawItem item) => item.Kind switch
+    /// <summary>
+    /// Clips what follows to <paramref name="rect"/> (world units) within the camera's view, or to the view
+    /// alone when null: a run of unclipped items keeps the camera's clip. False when nothing would show.
+    /// </summary>
+    private static bool Clip(RenderContext context, Rect? rect, ref bool clipped)
     {
-        DrawKind.Sprite => ((SpriteRenderer)item.Source).Sprite is not null,
-        DrawKind.Particles => ((ParticleBurst)item.Source).IsPlaying,
-        DrawKind.Text => ((TextMesh)item.Source).Chars.Length > 0,
-        _ => ((Canvas)item.Source) is { IsRoot: true, RenderMode: CanvasRenderMode.WorldSpace },
-    };
+        if (rect is { } r)
+        {
+            if (!context.Quads.SetClip(Rectangle.Intersect(ToTarget(context, r), context.WorldClip)))
+            {
+                return false;
+            }
 
-    private static Rect? ClipRectOf(in DrawItem item) => item.Kind switch
-    {
-        DrawKind.Sprite => ((SpriteRenderer)item.Source).ClipRect,
-        DrawKind.Particles => ((ParticleBurst)item.Source).ClipRect,
-        _ => null,
-    };
+            clipped = true;
+        }
+        else if (clipped)
+        {
+            context.Quads.SetClip(context.WorldClip);
+            clipped = false;
+        }
+
+        return true;
+    }
 
     /// <summary>A world rectangle in target pixels; the camera does not turn, so its corners stay its corners.</summary>
     private static Rectangle ToTarget(RenderContext context, Rect rect)
