@@ -381,23 +381,26 @@ public sealed partial class UISystem
         return toNear - fromFar;
     }
 
-    private Canvas? ControlCanvas(Selectable s) => s.GetComponent<Graphic>()?.Canvas;
-
     /// <summary>
     /// The control's rectangle grown over the parts of it that show beyond its edge (a tag on the start
     /// button), so the ring goes round them instead of across them.
     /// </summary>
-    private Rect WithShownParts(Rect screen, Transform control, Canvas? canvas)
+    private Rect WithShownParts(Selectable control, Rect screen)
     {
-        if (canvas is null)
+        if (control.GetComponent<Graphic>()?.Canvas is not { } canvas)
         {
             return screen;
         }
 
         var camera = canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay ? Camera.Main(_runtime.Scene) : null;
-        for (var i = 0; i < control.ChildCount; i++)
+        return WithShownParts(screen, control.Transform, canvas, camera);
+    }
+
+    private static Rect WithShownParts(Rect screen, Transform parent, Canvas canvas, Camera? camera)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
         {
-            var child = control.GetChild(i);
+            var child = parent.GetChild(i);
             if (!child.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -409,7 +412,7 @@ public sealed partial class UISystem
                 screen = Rect.FromMinMax(Vector2.Min(screen.Min, part.Min), Vector2.Max(screen.Max, part.Max));
             }
 
-            screen = WithShownParts(screen, child, canvas);
+            screen = WithShownParts(screen, child, canvas, camera);
         }
 
         return screen;
@@ -432,7 +435,7 @@ public sealed partial class UISystem
 
         var canvas = graphic.Canvas!;
         var s = canvas.ScaleFactor;
-        var screen = WithShownParts(_stops[at].Screen, _stops[at].Control.Transform, ControlCanvas(_stops[at].Control));
+        var screen = WithShownParts(_stops[at].Control, _stops[at].Screen);
         var rt = ring.GetComponent<RectTransform>()!;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
