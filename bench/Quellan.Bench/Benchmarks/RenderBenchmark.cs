@@ -39,13 +39,12 @@ public sealed class RenderBenchmark
         using var target = new RenderTarget2D(device.Device, 540, 960, false, SurfaceFormat.Color, DepthFormat.None);
         using var runtime = CreateRuntime();
         var letterbox = Letterbox.Fit(target.Width, target.Height);
-        var probe = new Microsoft.Xna.Framework.Color[1];
 
         for (var i = 0; i < WarmUpFrames; i++)
         {
             runtime.Frame(GameClock.FrameSeconds);
             renderer.Draw(runtime, target, letterbox);
-            target.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), probe, 0, 1);
+            device.WaitForGpu();
         }
 
         var cpu = 0.0;
@@ -79,8 +78,8 @@ public sealed class RenderBenchmark
             uiGraphics = overlay.LastGraphicCount;
             uiGlyphs = overlay.LastGlyphCount;
 
-            // Reading a pixel waits for the rasteriser, so frames do not pile up in its queue.
-            target.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), probe, 0, 1);
+            // Frames must not pile up in the rasteriser's queue.
+            device.WaitForGpu();
         }
 
         output.WriteLine(string.Create(

@@ -136,10 +136,7 @@ public sealed class HeavyScenario : IScenario
             renderBytes += GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
             renderCpu[i] = (ThreadCpuClock.Now() - cpu) * 1000.0;
 
-            // Reading the pixel back makes a copy of the whole target: the benchmark's, not the game's.
-            var beforeFinish = GC.GetAllocatedBytesForCurrentThread();
             view.Finish();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - beforeFinish;
             totals[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             quads += view.Quads.QuadCount;
             uploadBytes += view.Quads.UploadBytes;
@@ -318,7 +315,6 @@ internal sealed class BoardView : IDisposable
     private readonly OffscreenDevice _device = new();
     private readonly SceneRenderer _renderer;
     private readonly RenderTarget2D _target;
-    private readonly Microsoft.Xna.Framework.Color[] _probe = new Microsoft.Xna.Framework.Color[1];
 
     public BoardView()
     {
@@ -345,8 +341,8 @@ internal sealed class BoardView : IDisposable
         }
     }
 
-    /// <summary>Reads one pixel back, which waits for the rasteriser to finish the frame.</summary>
-    public void Finish() => _target.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), _probe, 0, 1);
+    /// <summary>Waits for the rasteriser to finish the frame.</summary>
+    public void Finish() => _device.WaitForGpu();
 
     public void Dispose()
     {

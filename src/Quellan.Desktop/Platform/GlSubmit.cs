@@ -11,7 +11,8 @@ namespace Quellan.Desktop.Platform;
 /// </summary>
 internal static class GlSubmit
 {
-    private static readonly Lazy<FlushFn?> Flush = new(Bind);
+    private static readonly Lazy<FlushFn?> Flush = new(() => Bind("glFlush"));
+    private static readonly Lazy<FlushFn?> FinishAll = new(() => Bind("glFinish"));
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void FlushFn();
@@ -22,7 +23,22 @@ internal static class GlSubmit
     /// <summary>Call on the thread that owns the GL context, with it current.</summary>
     public static void Submit() => Flush.Value?.Invoke();
 
-    private static FlushFn? Bind()
+    /// <summary>
+    /// Waits until the driver has carried out everything drawn so far (glFinish), reading nothing back.
+    /// False when the call could not be bound.
+    /// </summary>
+    public static bool Finish()
+    {
+        if (FinishAll.Value is not { } finish)
+        {
+            return false;
+        }
+
+        finish();
+        return true;
+    }
+
+    private static FlushFn? Bind(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
             : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
@@ -32,8 +48,8 @@ internal static class GlSubmit
             if ((NativeLibrary.TryLoad(name, out var library) || NativeLibrary.TryLoad(name, typeof(GlSubmit).Assembly, DllImportSearchPath.AssemblyDirectory, out library))
                 && NativeLibrary.TryGetExport(library, "SDL_GL_GetProcAddress", out var getProc))
             {
-                var flush = Marshal.GetDelegateForFunctionPointer<GetProcFn>(getProc)("glFlush");
-                return flush == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<FlushFn>(flush);
+                var call = Marshal.GetDelegateForFunctionPointer<GetProcFn>(getProc)(function);
+                return call == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<FlushFn>(call);
             }
         }
 

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Quellan.Desktop.Platform;
 
 namespace Quellan.Desktop.Rendering;
 
@@ -21,6 +22,19 @@ public sealed class OffscreenDevice : IDisposable
     }
 
     public GraphicsDevice Device => _game.GraphicsDevice;
+
+    /// <summary>
+    /// Waits for the device to finish what was drawn, so a frame's timing holds all of its work. Reading a
+    /// pixel back would do the same, but the framework copies the whole target to do it (2 MB a frame at
+    /// 540 × 960), and the collections that garbage causes land in whatever is measured next.
+    /// </summary>
+    public void WaitForGpu()
+    {
+        if (!GlSubmit.Finish())
+        {
+            throw new InvalidOperationException("glFinish could not be bound through SDL.");
+        }
+    }
 
     public void Dispose() => _game.Dispose();
 
