@@ -212,6 +212,11 @@ public sealed class QuadBatch : IDisposable
         }
 
         BeforeDraw?.Invoke();
+
+        // Uploading a texture (a new glyph, an image drawn for the first time) binds it behind the
+        // framework's back, which still thinks the last texture is bound and would not bind it again:
+        // a call with the same texture as the one before would sample the uploaded one.
+        _device.Textures[0] = null;
         _effect.Texture = _texture;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.SamplerStates[0] = _nearest ? SamplerState.PointClamp : SamplerState.LinearClamp;
