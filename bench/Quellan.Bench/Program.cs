@@ -3,7 +3,8 @@ using Quellan.Bench;
 using Quellan.Bench.Scenarios;
 
 // Runs the registered scenarios: every one, or the one named by --scenario; --quick keeps it short;
-// --workers N compares the engine's split loops on N worker threads with none.
+// --workers N compares the engine's split loops on N worker threads with none; --whole-frames draws every
+// frame whole, as the renderer does when it keeps no frame.
 var quick = false;
 string? only = null;
 for (var i = 0; i < args.Length; i++)
@@ -20,8 +21,11 @@ for (var i = 0; i < args.Length; i++)
             BenchSwitches.Workers = workers;
             i++;
             break;
+        case "--whole-frames":
+            BenchSwitches.RetainFrames = false;
+            break;
         default:
-            Console.Error.WriteLine("usage: Quellan.Bench [--quick] [--scenario NAME] [--workers N]");
+            Console.Error.WriteLine("usage: Quellan.Bench [--quick] [--scenario NAME] [--workers N] [--whole-frames]");
             return 2;
     }
 }

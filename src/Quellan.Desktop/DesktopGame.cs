@@ -124,7 +124,9 @@ public sealed class DesktopGame : Game
         }
     }
 
-    protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice, _passes);
+    // Most of the window's frames change little (a menu with one ball moving), so each is kept and the
+    // next drawn only where it differs.
+    protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice, _passes) { RetainFrames = true };
 
     protected override void Update(GameTime gameTime)
     {

@@ -170,7 +170,7 @@ public sealed class HeavyScenario : IScenario
         Array.Sort(totals);
         Array.Sort(areas);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames:0.00} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} render_alloc_bytes_per_frame={renderBytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0}"));
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames:0.00} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} render_alloc_bytes_per_frame={renderBytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0} retained_part_frames={view.PartFrames}"));
     }
 
     private static Rigidbody2D[] SetUp(HeadlessGame game)
@@ -318,12 +318,16 @@ internal sealed class BoardView : IDisposable
 
     public BoardView()
     {
-        _renderer = new SceneRenderer(_device.Device);
+        // As the window draws: each frame kept, the next drawn where it changed (here, all of it).
+        _renderer = new SceneRenderer(_device.Device) { RetainFrames = BenchSwitches.RetainFrames };
         _target = new RenderTarget2D(_device.Device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None);
     }
 
     /// <summary>What the last <see cref="Draw"/> sent.</summary>
     public QuadBatch Quads => _renderer.Context.Quads;
+
+    /// <summary>Frames drawn only where they changed.</summary>
+    public int PartFrames => _renderer.RetainedCounts.Part;
 
     public void Draw(GameRuntime runtime)
     {

@@ -11,6 +11,7 @@ namespace Quellan.Desktop.Platform;
 /// </summary>
 internal static class GlSubmit
 {
+    private static readonly Lazy<GetProcFn?> GetProc = new(BindGetProc);
     private static readonly Lazy<FlushFn?> Flush = new(() => Bind("glFlush"));
     private static readonly Lazy<FlushFn?> FinishAll = new(() => Bind("glFinish"));
 
@@ -38,7 +39,29 @@ internal static class GlSubmit
         return true;
     }
 
-    private static FlushFn? Bind(string function)
+    private static FlushFn? Bind(string function) => TryGetProc<FlushFn>(function, out var call) ? call : null;
+
+    /// <summary>A GL function of the current context, as a delegate; false where SDL or the function cannot be found.</summary>
+    internal static bool TryGetProc<T>(string function, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? call)
+        where T : Delegate
+    {
+        call = null;
+        if (GetProc.Value is not { } getProc)
+        {
+            return false;
+        }
+
+        var address = getProc(function);
+        if (address == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        call = Marshal.GetDelegateForFunctionPointer<T>(address);
+        return true;
+    }
+
+    private static GetProcFn? BindGetProc()
     {
         string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
             : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
@@ -48,8 +71,7 @@ internal static class GlSubmit
             if ((NativeLibrary.TryLoad(name, out var library) || NativeLibrary.TryLoad(name, typeof(GlSubmit).Assembly, DllImportSearchPath.AssemblyDirectory, out library))
                 && NativeLibrary.TryGetExport(library, "SDL_GL_GetProcAddress", out var getProc))
             {
-                var call = Marshal.GetDelegateForFunctionPointer<GetProcFn>(getProc)(function);
-                return call == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<FlushFn>(call);
+                return Marshal.GetDelegateForFunctionPointer<GetProcFn>(getProc);
             }
         }
 

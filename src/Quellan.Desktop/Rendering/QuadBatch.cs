@@ -66,6 +66,9 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Quads drawn since the last <see cref="ResetCounts"/>.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>When set, each run of quads goes through it first, and it may hold the run back (see <see cref="RetainedFrame"/>).</summary>
+    internal RetainedFrame? Recorder { get; set; }
+
     /// <summary>Run before each draw call, to send the device what the quads sample and it does not have yet (new glyphs).</summary>
     public Action? BeforeDraw { get; set; }
 
@@ -162,13 +165,6 @@ public sealed class QuadBatch : IDisposable
             _nearest = nearest;
         }
 
-        // Twice the area of the quad, by the shoelace formula over its two triangles.
-        var a = upperLeft.Position;
-        var c = lowerRight.Position;
-        var cross = ((upperRight.Position.X - a.X) * (c.Y - a.Y)) - ((upperRight.Position.Y - a.Y) * (c.X - a.X))
-            + ((c.X - a.X) * (lowerLeft.Position.Y - a.Y)) - ((c.Y - a.Y) * (lowerLeft.Position.X - a.X));
-        FilledPixels += MathF.Abs(cross) * 0.5f;
-
         var v = _count * 4;
         _vertices[v] = upperLeft;
         _vertices[v + 1] = upperRight;
@@ -204,6 +200,24 @@ public sealed class QuadBatch : IDisposable
         _indexBuffer.Dispose();
     }
 
+    /// <summary>Counts target pixels filled outside the batch (a copy of a whole target).</summary>
+    internal void CountFill(double pixels) => FilledPixels += pixels;
+
+    /// <summary>
+    /// Sends quads <paramref name="firstQuad"/> onwards of <paramref name="vertices"/> in draw calls of at
+    /// most <see cref="Capacity"/>, under the device's current scissor.
+    /// </summary>
+    internal void Send(Texture2D texture, bool nearest, VertexPositionColorTexture[] vertices, int firstQuad, int quadCount)
+    {
+        while (quadCount > 0)
+        {
+            var n = Math.Min(quadCount, Capacity);
+            SendCall(texture, nearest, vertices, firstQuad, n);
+            firstQuad += n;
+            quadCount -= n;
+        }
+    }
+
     private void Flush()
     {
         if (_count == 0 || _texture is null)
@@ -211,17 +225,27 @@ public sealed class QuadBatch : IDisposable
             return;
         }
 
+        if (Recorder?.Record(this, _texture, _nearest, _device.ScissorRectangle, _vertices, _count) != true)
+        {
+            SendCall(_texture, _nearest, _vertices, 0, _count);
+        }
+
+        _count = 0;
+    }
+
+    private void SendCall(Texture2D texture, bool nearest, VertexPositionColorTexture[] vertices, int firstQuad, int count)
+    {
         BeforeDraw?.Invoke();
 
         // Uploading a texture (a new glyph, an image drawn for the first time) binds it behind the
         // framework's back, which still thinks the last texture is bound and would not bind it again:
         // a call with the same texture as the one before would sample the uploaded one.
         _device.Textures[0] = null;
-        _effect.Texture = _texture;
+        _effect.Texture = texture;
         _effect.CurrentTechnique.Passes[0].Apply();
-        _device.SamplerStates[0] = _nearest ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        _device.SamplerStates[0] = nearest ? SamplerState.PointClamp : SamplerState.LinearClamp;
         var options = SetDataOptions.NoOverwrite;
-        if (_bufferQuad + _count > BufferQuads)
+        if (_bufferQuad + count > BufferQuads)
         {
             // Full: a fresh buffer, while the device may still be reading the old one.
             _bufferQuad = 0;
@@ -229,21 +253,31 @@ public sealed class QuadBatch : IDisposable
         }
 
         var stride = VertexPositionColorTexture.VertexDeclaration.VertexStride;
-        _buffer.SetData(_bufferQuad * 4 * stride, _vertices, 0, _count * 4, stride, options);
+        _buffer.SetData(_bufferQuad * 4 * stride, vertices, firstQuad * 4, count * 4, stride, options);
         _device.SetVertexBuffer(_buffer);
         _device.Indices = _indexBuffer;
-        _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, _bufferQuad * 4, 0, _count * 2);
-        _bufferQuad += _count;
-        _unsubmitted += _count;
+        _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, _bufferQuad * 4, 0, count * 2);
+        _bufferQuad += count;
+        _unsubmitted += count;
         if (_unsubmitted >= SubmitQuads)
         {
             _unsubmitted = 0;
             GlSubmit.Submit();
         }
 
-        QuadCount += _count;
+        for (var q = firstQuad; q < firstQuad + count; q++)
+        {
+            // Twice the area of the quad, by the shoelace formula over its two triangles.
+            var a = vertices[q * 4].Position;
+            var b = vertices[(q * 4) + 1].Position;
+            var c = vertices[(q * 4) + 2].Position;
+            var d = vertices[(q * 4) + 3].Position;
+            var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X)) + ((c.X - a.X) * (d.Y - a.Y)) - ((c.Y - a.Y) * (d.X - a.X));
+            FilledPixels += MathF.Abs(cross) * 0.5f;
+        }
+
+        QuadCount += count;
         DrawCalls++;
-        UploadBytes += _count * 4L * stride;
-        _count = 0;
+        UploadBytes += count * 4L * stride;
     }
 }

@@ -15,6 +15,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly TextureCache _textures;
     private RenderTarget2D? _capture;
+    private RetainedFrame? _retained;
 
     public SceneRenderer(GraphicsDevice device, IEnumerable<IRenderPass>? passes = null)
     {
@@ -33,6 +34,19 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Run in order every frame.</summary>
     public List<IRenderPass> Passes { get; }
 
+    /// <summary>
+    /// Keeps each frame and draws the next one only where it differs (<see cref="RetainedFrame"/>), at the
+    /// cost of one copy of the target a frame: for the window, where most frames change little. The
+    /// pixels are the same either way.
+    /// </summary>
+    public bool RetainFrames { get; set; }
+
+    /// <summary>Frames drawn whole and frames drawn only where they changed, while <see cref="RetainFrames"/> was on.</summary>
+    public (int Whole, int Part) RetainedCounts => _retained is null ? default : (_retained.WholeFrames, _retained.PartFrames);
+
+    /// <summary>The part of the target the last retained frame drew again, in target pixels.</summary>
+    public Rectangle LastRetainedDraw => _retained?.LastDrawn ?? Rectangle.Empty;
+
     public static List<IRenderPass> DefaultPasses() =>
         [new CameraClearPass(), new WorldPass(), new OverlayPass()];
 
@@ -42,6 +56,7 @@ public sealed class SceneRenderer : IDisposable
         Device.SetRenderTarget(target);
         if (letterbox.IsEmpty)
         {
+            _retained?.Forget();
             Device.Clear(XnaColor.Black);
             return;
         }
@@ -69,16 +84,34 @@ public sealed class SceneRenderer : IDisposable
         // background drawn into the viewport by the first pass.
         var camera = Context.Camera;
         Context.BackgroundCleared = camera is not null && Context.WorldClip == Device.Viewport.Bounds;
-        Device.Clear(Context.BackgroundCleared ? ColorConversion.ToOpaque(camera!.Background) : XnaColor.Black);
+        var clear = Context.BackgroundCleared ? ColorConversion.ToOpaque(camera!.Background) : XnaColor.Black;
+        var retained = RetainFrames ? _retained ??= new RetainedFrame(Device, Context.WhitePixel) : null;
+        if (retained is null)
+        {
+            Device.Clear(clear);
+        }
+        else
+        {
+            var viewport = Device.Viewport;
+            retained.Begin(target, viewport.Width, viewport.Height, Context.Glyphs.Atlas.Generation);
+            retained.Clear(clear);
+            Context.Quads.Recorder = retained;
+        }
+
+        var completed = false;
         try
         {
             foreach (var pass in Passes)
             {
                 pass.Draw(Context);
             }
+
+            completed = true;
         }
         finally
         {
+            Context.Quads.Recorder = null;
+            retained?.End(Context.Quads, completed);
             Context.Finish();
             Context.Glyphs.EndFrame();
         }
@@ -143,6 +176,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _capture?.Dispose();
+        _retained?.Dispose();
         Context.Dispose();
         _textures.Dispose();
     }
