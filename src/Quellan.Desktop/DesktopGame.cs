@@ -22,6 +22,9 @@ namespace Quellan.Desktop;
 /// </summary>
 public sealed class DesktopGame : Game
 {
+    // Frames swapped whole after the window opens or changes size, before showing only what changed.
+    private const int SettleFrames = 30;
+
     private readonly GameRuntime _runtime;
     private readonly string _startScene;
     private readonly DesktopOptions _options;
@@ -33,6 +36,10 @@ public sealed class DesktopGame : Game
     private readonly WindowPlacement? _savedPlacement;
     private readonly PlacementDebounce _placementSave = new();
     private SceneRenderer? _renderer;
+    private GlxSubBuffer? _subBuffer;
+    private int _settleFrames = SettleFrames;
+    private SdlWindowExposure? _exposure;
+    private Point _shownSize;
     private Point _windowedSize;
     private Point _windowedPosition;
     private int _framesRun;
@@ -125,8 +132,14 @@ public sealed class DesktopGame : Game
     }
 
     // Most of the window's frames change little (a menu with one ball moving), so each is kept and the
-    // next drawn only where it differs.
-    protected override void LoadContent() => _renderer = new SceneRenderer(GraphicsDevice, _passes) { RetainFrames = true };
+    // next drawn only where it differs; where the driver can show part of the back buffer, it is kept
+    // there and only that part shown.
+    protected override void LoadContent()
+    {
+        _subBuffer = GlxSubBuffer.TryCreate();
+        _exposure = _subBuffer is null ? null : SdlWindowExposure.Start();
+        _renderer = new SceneRenderer(GraphicsDevice, _passes) { RetainFrames = true, DrawsWindowInPlace = _exposure is not null };
+    }
 
     protected override void Update(GameTime gameTime)
     {
@@ -172,6 +185,36 @@ public sealed class DesktopGame : Game
         }
     }
 
+    protected override void EndDraw()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        var change = _exposure?.Take() ?? WindowChange.None;
+        if (size != _shownSize || Window.ClientBounds.Size != size || (change & WindowChange.Resized) != 0
+            || (_subBuffer is not null && GlxSubBuffer.TakeRefused()))
+        {
+            _shownSize = size;
+            _settleFrames = SettleFrames;
+        }
+
+        // Until the window has kept one size for a while the driver's buffers may not match it yet: swap.
+        if (_renderer is not { LastFrameInPlace: true } renderer || _subBuffer is null || _settleFrames > 0)
+        {
+            _settleFrames = Math.Max(0, _settleFrames - 1);
+            base.EndDraw();
+            _renderer?.ForgetKeptFrame();
+            return;
+        }
+
+        // The back buffer is never swapped: it keeps the frame, and what changed is shown; all of it when
+        // the window system may have lost what it showed.
+        var shown = (change & WindowChange.Exposed) != 0 ? new Rectangle(0, 0, size.X, size.Y) : renderer.LastRetainedDraw;
+        if (shown.Width > 0 && shown.Height > 0)
+        {
+            _subBuffer.Show(shown, size.Y);
+        }
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         RememberPlacement();
@@ -189,6 +232,8 @@ public sealed class DesktopGame : Game
 
             _renderer?.Dispose();
             _renderer = null;
+            _exposure?.Dispose();
+            _exposure = null;
             _keys.Dispose();
         }
 
@@ -312,6 +357,7 @@ public sealed class DesktopGame : Game
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
+        _settleFrames = SettleFrames;
         var bounds = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
         if (_applying || bounds.Width <= 0 || bounds.Height <= 0

@@ -61,20 +61,8 @@ internal static class GlSubmit
         return true;
     }
 
-    private static GetProcFn? BindGetProc()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        foreach (var name in names)
-        {
-            if ((NativeLibrary.TryLoad(name, out var library) || NativeLibrary.TryLoad(name, typeof(GlSubmit).Assembly, DllImportSearchPath.AssemblyDirectory, out library))
-                && NativeLibrary.TryGetExport(library, "SDL_GL_GetProcAddress", out var getProc))
-            {
-                return Marshal.GetDelegateForFunctionPointer<GetProcFn>(getProc);
-            }
-        }
-
-        return null;
-    }
+    private static GetProcFn? BindGetProc() =>
+        SdlLibrary.Handle is { } library && NativeLibrary.TryGetExport(library, "SDL_GL_GetProcAddress", out var getProc)
+            ? Marshal.GetDelegateForFunctionPointer<GetProcFn>(getProc)
+            : null;
 }

@@ -14,8 +14,10 @@ namespace Quellan.Desktop.Rendering;
 /// known how much changed. Once more than half the target has, the frame is drawn whole as it goes, held
 /// quads first; otherwise, at the end, the changed rectangle is cleared and every quad that reaches into it
 /// is drawn again in order, cut to it, which gives there exactly what drawing everything would. The kept
-/// target is then copied to the real one. What the recording cannot see (another target or size, glyph
-/// pages made again, another clear colour, a frame cut off by an exception) makes the next frame whole.
+/// target is then copied to the real one; or, where the window can show part of its back buffer (see
+/// <see cref="GlxSubBuffer"/>), the back buffer itself is what is kept and only the changed part is shown.
+/// What the recording cannot see (another target or size, glyph pages made again, another clear colour,
+/// a frame cut off by an exception) makes the next frame whole.
 /// </summary>
 internal sealed class RetainedFrame : IDisposable
 {
@@ -30,6 +32,9 @@ internal sealed class RetainedFrame : IDisposable
     private FrameRecord _last = new();
     private RenderTarget2D? _image;
     private RenderTarget2D? _target;
+    private int _width;
+    private int _height;
+    private bool _inPlace;
     private bool _valid;
     private bool _whole;
     private Color _clear;
@@ -52,27 +57,38 @@ internal sealed class RetainedFrame : IDisposable
     /// <summary>The part of the target the last frame drew again (all of it for a whole frame), in target pixels.</summary>
     public Rectangle LastDrawn { get; private set; }
 
-    /// <summary>Starts a frame for <paramref name="target"/> (null: the window) of the given size; it is drawn into the kept image.</summary>
-    public void Begin(RenderTarget2D? target, int width, int height, int glyphGeneration)
+    /// <summary>
+    /// Starts a frame for <paramref name="target"/> (null: the window) of the given size. It is drawn into the
+    /// kept image, or, <paramref name="inPlace"/>, into the window's back buffer, which must still hold the
+    /// last frame drawn in place (nothing swapped it since).
+    /// </summary>
+    public void Begin(RenderTarget2D? target, int width, int height, int glyphGeneration, bool inPlace = false)
     {
-        if (_image is null || _image.Width != width || _image.Height != height)
+        inPlace &= target is null;
+        if (!inPlace && (_image is null || _image.Width != width || _image.Height != height))
         {
             _image?.Dispose();
             _image = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             _valid = false;
         }
 
-        if (!ReferenceEquals(target, _target) || glyphGeneration != _glyphGeneration)
+        if (!ReferenceEquals(target, _target) || glyphGeneration != _glyphGeneration || inPlace != _inPlace || width != _width || height != _height)
         {
             _valid = false;
         }
 
         _target = target;
         _glyphGeneration = glyphGeneration;
+        _inPlace = inPlace;
+        _width = width;
+        _height = height;
         _current.Clear();
         _changed = Rectangle.Empty;
         _whole = !_valid;
-        _device.SetRenderTarget(_image);
+        if (!inPlace)
+        {
+            _device.SetRenderTarget(_image);
+        }
     }
 
     /// <summary>The frame's clear, in an opaque colour: done now for a whole frame, otherwise only where the frame changed.</summary>
@@ -130,11 +146,11 @@ internal sealed class RetainedFrame : IDisposable
     /// </summary>
     public void End(QuadBatch quads, bool completed)
     {
-        var image = _image ?? throw new InvalidOperationException("Begin a frame first.");
+        var bounds = new Rectangle(0, 0, _width, _height);
         if (_whole)
         {
             WholeFrames++;
-            LastDrawn = image.Bounds;
+            LastDrawn = bounds;
         }
         else
         {
@@ -145,7 +161,7 @@ internal sealed class RetainedFrame : IDisposable
 
             if (TooMuchChanged())
             {
-                _changed = image.Bounds;
+                _changed = bounds;
                 WholeFrames++;
             }
             else
@@ -159,6 +175,12 @@ internal sealed class RetainedFrame : IDisposable
 
         (_current, _last) = (_last, _current);
         _valid = completed;
+        if (_inPlace)
+        {
+            return;
+        }
+
+        var image = _image!;
 
         // Copied by the driver where it can (on the software rasteriser a tenth less of the idle menu's CPU
         // than drawing the image as a quad).
@@ -192,7 +214,7 @@ internal sealed class RetainedFrame : IDisposable
     private static bool IsEmpty(Rectangle r) => r.Width <= 0 || r.Height <= 0;
 
     private bool TooMuchChanged() =>
-        !IsEmpty(_changed) && _changed.Width * (float)_changed.Height > WholeShare * _image!.Width * _image.Height;
+        !IsEmpty(_changed) && _changed.Width * (float)_changed.Height > WholeShare * _width * _height;
 
     private void Mark(Rectangle place)
     {

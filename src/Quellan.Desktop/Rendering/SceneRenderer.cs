@@ -41,11 +41,24 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool RetainFrames { get; set; }
 
+    /// <summary>
+    /// With <see cref="RetainFrames"/>, the window's frames are kept in its own back buffer rather than in a
+    /// target of their own: for a window that shows only part of its back buffer and never swaps it (see
+    /// <see cref="LastFrameInPlace"/>). Whoever swaps the buffers after all calls <see cref="ForgetKeptFrame"/>.
+    /// </summary>
+    public bool DrawsWindowInPlace { get; set; }
+
+    /// <summary>The last frame was drawn into the window's back buffer, kept there; <see cref="LastRetainedDraw"/> is what changed.</summary>
+    public bool LastFrameInPlace { get; private set; }
+
     /// <summary>Frames drawn whole and frames drawn only where they changed, while <see cref="RetainFrames"/> was on.</summary>
     public (int Whole, int Part) RetainedCounts => _retained is null ? default : (_retained.WholeFrames, _retained.PartFrames);
 
     /// <summary>The part of the target the last retained frame drew again, in target pixels.</summary>
     public Rectangle LastRetainedDraw => _retained?.LastDrawn ?? Rectangle.Empty;
+
+    /// <summary>Makes the next retained frame whole: what it kept is no longer on the target.</summary>
+    public void ForgetKeptFrame() => _retained?.Forget();
 
     public static List<IRenderPass> DefaultPasses() =>
         [new CameraClearPass(), new WorldPass(), new OverlayPass()];
@@ -54,6 +67,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameRuntime runtime, RenderTarget2D? target, Letterbox letterbox)
     {
         Device.SetRenderTarget(target);
+        LastFrameInPlace = false;
         if (letterbox.IsEmpty)
         {
             _retained?.Forget();
@@ -93,7 +107,8 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             var viewport = Device.Viewport;
-            retained.Begin(target, viewport.Width, viewport.Height, Context.Glyphs.Atlas.Generation);
+            LastFrameInPlace = DrawsWindowInPlace && target is null;
+            retained.Begin(target, viewport.Width, viewport.Height, Context.Glyphs.Atlas.Generation, LastFrameInPlace);
             retained.Clear(clear);
             Context.Quads.Recorder = retained;
         }
