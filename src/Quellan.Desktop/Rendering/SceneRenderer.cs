@@ -16,6 +16,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private RenderTarget2D? _capture;
     private RetainedFrame? _retained;
+    private int _framesDrawn;
 
     public SceneRenderer(GraphicsDevice device, IEnumerable<IRenderPass>? passes = null)
     {
@@ -99,7 +100,11 @@ public sealed class SceneRenderer : IDisposable
         var camera = Context.Camera;
         Context.BackgroundCleared = camera is not null && Context.WorldClip == Device.Viewport.Bounds;
         var clear = Context.BackgroundCleared ? ColorConversion.ToOpaque(camera!.Background) : XnaColor.Black;
-        var retained = RetainFrames ? _retained ??= new RetainedFrame(Device, Context.WhitePixel) : null;
+        // The first frame is whole however it is drawn, so it goes straight to the target and keeping starts
+        // with the second: the first copy of a kept frame (on the software rasteriser about 50 ms, to make
+        // its copying program) then does not hold up the first picture.
+        var retained = RetainFrames && _framesDrawn > 0 ? _retained ??= new RetainedFrame(Device, Context.WhitePixel) : null;
+        _framesDrawn++;
         if (retained is null)
         {
             Device.Clear(clear);
