@@ -17,12 +17,19 @@ namespace Quellan.Desktop.Rendering;
 /// target is then copied to the real one; or, where the window can show part of its back buffer (see
 /// <see cref="GlxSubBuffer"/>), the back buffer itself is what is kept and only the changed part is shown.
 /// What the recording cannot see (another target or size, glyph pages made again, another clear colour,
-/// a frame cut off by an exception) makes the next frame whole.
+/// a frame cut off by an exception) makes the next frame whole. A board that changes all over frame after
+/// frame is drawn straight to the target for a while (<see cref="KeepsNextFrame"/>), as nothing of it
+/// could be kept.
 /// </summary>
 internal sealed class RetainedFrame : IDisposable
 {
     // A frame with more of its target changed than this is drawn whole, as it goes.
     private const float WholeShare = 0.5f;
+
+    // After this many frames in a row where too much changed (a busy board), recording and comparing cost
+    // more than they save: that many frames are drawn straight to the target before keeping is tried again.
+    private const int BusyFrames = 8;
+    private const int RestFrames = 16;
 
     private readonly GraphicsDevice _device;
     private readonly Texture2D _white;
@@ -40,6 +47,9 @@ internal sealed class RetainedFrame : IDisposable
     private Color _clear;
     private int _glyphGeneration;
     private Rectangle _changed;
+    private bool _overflowed;
+    private int _busy;
+    private int _rest;
 
     public RetainedFrame(GraphicsDevice device, Texture2D white)
     {
@@ -53,6 +63,26 @@ internal sealed class RetainedFrame : IDisposable
 
     /// <summary>Frames drawn only where they changed since this was made (nothing at all when nothing did).</summary>
     public int PartFrames { get; private set; }
+
+    /// <summary>Frames drawn straight to the target, unkept, since this was made, because frame after frame too much changed.</summary>
+    public int RestedFrames { get; private set; }
+
+    /// <summary>
+    /// Whether the coming frame is to be kept; false while resting after a run of busy frames, and then
+    /// the frame after the rest is drawn whole.
+    /// </summary>
+    public bool KeepsNextFrame()
+    {
+        if (_rest == 0)
+        {
+            return true;
+        }
+
+        _rest--;
+        RestedFrames++;
+        _valid = false;
+        return false;
+    }
 
     /// <summary>The part of the target the last frame drew again (all of it for a whole frame), in target pixels.</summary>
     public Rectangle LastDrawn { get; private set; }
@@ -85,6 +115,7 @@ internal sealed class RetainedFrame : IDisposable
         _current.Clear();
         _changed = Rectangle.Empty;
         _whole = !_valid;
+        _overflowed = false;
         if (!inPlace)
         {
             _device.SetRenderTarget(_image);
@@ -127,6 +158,7 @@ internal sealed class RetainedFrame : IDisposable
 
         // From here on the frame is drawn as it goes, starting with what was held back.
         _whole = true;
+        _overflowed = true;
         var resume = _device.ScissorRectangle;
         _device.Clear(_clear);
         for (var r = 0; r < run; r++)
@@ -151,6 +183,10 @@ internal sealed class RetainedFrame : IDisposable
         {
             WholeFrames++;
             LastDrawn = bounds;
+            if (_overflowed)
+            {
+                CountBusy();
+            }
         }
         else
         {
@@ -163,10 +199,12 @@ internal sealed class RetainedFrame : IDisposable
             {
                 _changed = bounds;
                 WholeFrames++;
+                CountBusy();
             }
             else
             {
                 PartFrames++;
+                _busy = 0;
             }
 
             LastDrawn = _changed;
@@ -209,6 +247,14 @@ internal sealed class RetainedFrame : IDisposable
     {
         _image?.Dispose();
         _copy.Dispose();
+    }
+
+    private void CountBusy()
+    {
+        if (++_busy >= BusyFrames)
+        {
+            _rest = RestFrames;
+        }
     }
 
     private static bool IsEmpty(Rectangle r) => r.Width <= 0 || r.Height <= 0;

@@ -55,6 +55,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frames drawn whole and frames drawn only where they changed, while <see cref="RetainFrames"/> was on.</summary>
     public (int Whole, int Part) RetainedCounts => _retained is null ? default : (_retained.WholeFrames, _retained.PartFrames);
 
+    /// <summary>Frames drawn straight to the target, unkept, because frame after frame too much of it changed.</summary>
+    public int RestedFrames => _retained?.RestedFrames ?? 0;
+
     /// <summary>The part of the target the last retained frame drew again, in target pixels.</summary>
     public Rectangle LastRetainedDraw => _retained?.LastDrawn ?? Rectangle.Empty;
 
@@ -100,10 +103,16 @@ public sealed class SceneRenderer : IDisposable
         var camera = Context.Camera;
         Context.BackgroundCleared = camera is not null && Context.WorldClip == Device.Viewport.Bounds;
         var clear = Context.BackgroundCleared ? ColorConversion.ToOpaque(camera!.Background) : XnaColor.Black;
+
         // The first frame is whole however it is drawn, so it goes straight to the target and keeping starts
         // with the second: the first copy of a kept frame (on the software rasteriser about 50 ms, to make
         // its copying program) then does not hold up the first picture.
         var retained = RetainFrames && _framesDrawn > 0 ? _retained ??= new RetainedFrame(Device, Context.WhitePixel) : null;
+        if (retained?.KeepsNextFrame() == false)
+        {
+            retained = null;
+        }
+
         _framesDrawn++;
         if (retained is null)
         {

@@ -24,7 +24,7 @@ public class RetainedFrameTests
     private const int Height = 960;
 
     /// <summary>Draws each step's frame with both renderers; returns the retained renderer's counts and the largest share of the target a part frame drew.</summary>
-    private static ((int Whole, int Part) Counts, double LargestPart) DrawBoth(GameRuntime runtime, IReadOnlyList<Action> steps, int width = Width, int height = Height)
+    private static ((int Whole, int Part, int Rested) Counts, double LargestPart) DrawBoth(GameRuntime runtime, IReadOnlyList<Action> steps, int width = Width, int height = Height)
     {
         return GraphicsThread.Run(d =>
         {
@@ -61,7 +61,7 @@ public class RetainedFrameTests
                 }
             }
 
-            return (kept.RetainedCounts, largest);
+            return ((kept.RetainedCounts.Whole, kept.RetainedCounts.Part, kept.RestedFrames), largest);
         });
     }
 
@@ -151,5 +151,38 @@ public class RetainedFrameTests
         // A window of another shape, so the letterbox bars are part of every frame.
         var (counts, _) = DrawBoth(runtime, steps, 360, 480);
         Assert.True(counts.Part >= 30, $"{counts.Part} frames were drawn in part");
+    }
+
+    [Fact]
+    public void A_board_changing_all_over_is_drawn_unkept_for_a_while_and_kept_again_once_it_settles()
+    {
+        SpriteRenderer cover = null!;
+        using var runtime = Create(scene =>
+        {
+            AddCamera(scene, new Color(0.1f, 0.12f, 0.2f));
+            cover = AddSprite(scene, Square(), Vector3.Zero, Green);
+            cover.Size = new Vector2(20f, 20f);
+            AddSprite(scene, Quadrants(), new Vector3(1f, 1f, 0f)).SortingOrder = 1;
+        });
+
+        // Sixty frames where the colour of everything changes, then forty still ones.
+        var steps = new List<Action>();
+        for (var i = 0; i < 100; i++)
+        {
+            var k = i;
+            steps.Add(() =>
+            {
+                if (k < 60)
+                {
+                    cover.Color = new Color(0.2f + (k % 7 * 0.1f), 0.5f, 0.3f);
+                }
+
+                runtime.Frame(GameClock.FrameSeconds);
+            });
+        }
+
+        var (counts, _) = DrawBoth(runtime, steps);
+        Assert.InRange(counts.Rested, 16, 60);
+        Assert.True(counts.Part >= 20, $"{counts.Part} frames were drawn in part after the board settled");
     }
 }
