@@ -3,6 +3,7 @@ using Quellan.Engine.UI;
 using EngineColor = Quellan.Engine.Color;
 using Matrix3x2 = System.Numerics.Matrix3x2;
 using NumericsVector2 = System.Numerics.Vector2;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
@@ -19,6 +20,15 @@ internal sealed class CanvasDrawer
 
     public TextDrawer Text { get; } = new();
 
+    /// <summary>
+    /// Whether the graphics' draw positions are told to the quad batch's <see cref="Occlusion"/>: for the
+    /// overlay, whose opaque rectangles hide what was drawn before them.
+    /// </summary>
+    public bool TracksOcclusion { get; init; }
+
+    /// <summary>The draw position of the next graphic, counted over the canvases drawn (see <see cref="Occlusion"/>).</summary>
+    public int Position { get; set; }
+
     /// <summary>Graphics drawn since the last <see cref="ResetCounts"/>.</summary>
     public int GraphicCount { get; private set; }
 
@@ -31,12 +41,19 @@ internal sealed class CanvasDrawer
     public void Draw(RenderContext context, Canvas canvas, in Matrix3x2 canvasToTarget)
     {
         var graphics = canvas.Graphics;
+        var occlusion = context.Quads.Occlusion;
         for (var i = 0; i < graphics.Count; i++)
         {
             var graphic = graphics[i];
+            var position = Position++;
             if (!graphic.IsActiveAndEnabled)
             {
                 continue;
+            }
+
+            if (TracksOcclusion)
+            {
+                occlusion.Position = position;
             }
 
             var m = graphic.RectTransform.LocalToWorld * canvasToTarget;
@@ -57,6 +74,96 @@ internal sealed class CanvasDrawer
 
             GraphicCount++;
         }
+    }
+
+    /// <summary>
+    /// Tells the quad batch's <see cref="Occlusion"/> where the canvas's graphics will paint opaque
+    /// rectangles, counting draw positions as <see cref="Draw"/> will; <paramref name="clip"/> is what they
+    /// will be cut to, in target pixels.
+    /// </summary>
+    public void FindOccluders(RenderContext context, Canvas canvas, in Matrix3x2 canvasToTarget, Rectangle clip)
+    {
+        var graphics = canvas.Graphics;
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var graphic = graphics[i];
+            var position = Position++;
+            if (graphic is not Image image || !graphic.IsActiveAndEnabled || !OpaquePart(context, image, out var r))
+            {
+                continue;
+            }
+
+            // Only an unturned rectangle stays a rectangle on the target.
+            var m = graphic.RectTransform.LocalToWorld * canvasToTarget;
+            if (m.M12 != 0f || m.M21 != 0f)
+            {
+                continue;
+            }
+
+            var a = NumericsVector2.Transform(new NumericsVector2(r.X, r.Y), m);
+            var b = NumericsVector2.Transform(new NumericsVector2(r.Right, r.Top), m);
+            context.Quads.Occlusion.Add(
+                MathF.Max(MathF.Min(a.X, b.X), clip.Left),
+                MathF.Max(MathF.Min(a.Y, b.Y), clip.Top),
+                MathF.Min(MathF.Max(a.X, b.X), clip.Right),
+                MathF.Min(MathF.Max(a.Y, b.Y), clip.Bottom),
+                position);
+        }
+    }
+
+    /// <summary>
+    /// The part of an image that is drawn opaque (local units): a plain fill, a sprite of one opaque colour
+    /// (sampled texel for texel), or the middle of a nine-slice whose middle texels are opaque (sampled
+    /// only inside themselves). Its colour and tint must be opaque too.
+    /// </summary>
+    private bool OpaquePart(RenderContext context, Image image, out Rect part)
+    {
+        const float Same = 1e-3f;
+        part = default;
+        if (ColorConversion.ToPremultiplied(image.Color, image.DrawTint).A != 255)
+        {
+            return false;
+        }
+
+        var count = image.GetSlices(_slices);
+        if (image.Sprite is not { } sprite)
+        {
+            part = _slices[0].Destination;
+            return true;
+        }
+
+        var b = image.Border;
+        if (image.Type != ImageType.Sliced || b.IsZero)
+        {
+            part = _slices[0].Destination;
+            return context.Textures.IsUniform(sprite.Image, sprite.X, sprite.Y, sprite.Width, sprite.Height)
+                && context.Textures.IsOpaque(sprite.Image, sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        }
+
+        // The middle keeps to its own texels only where a border lies on every side of it.
+        if (!(b.Left > 0f && b.Right > 0f && b.Top > 0f && b.Bottom > 0f))
+        {
+            return false;
+        }
+
+        var x0 = sprite.X + b.Left;
+        var x1 = sprite.X + sprite.Width - b.Right;
+        var y0 = sprite.Y + b.Top;
+        var y1 = sprite.Y + sprite.Height - b.Bottom;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var s = ref _slices[i];
+            if (MathF.Abs(s.SourceX - x0) < Same && MathF.Abs(s.SourceX + s.SourceWidth - x1) < Same
+                && MathF.Abs(s.SourceY - y0) < Same && MathF.Abs(s.SourceY + s.SourceHeight - y1) < Same)
+            {
+                var left = (int)MathF.Floor(x0);
+                var top = (int)MathF.Floor(y0);
+                part = s.Destination;
+                return context.Textures.IsOpaque(sprite.Image, left, top, (int)MathF.Ceiling(x1) - left, (int)MathF.Ceiling(y1) - top);
+            }
+        }
+
+        return false;
     }
 
     private static void DrawRect(RenderContext context, Texture2D texture, Rect r, in Matrix3x2 m, XnaVector2 uvMin, XnaVector2 uvMax, Microsoft.Xna.Framework.Color color, bool nearest = false)

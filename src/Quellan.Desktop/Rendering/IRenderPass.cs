@@ -6,5 +6,13 @@ namespace Quellan.Desktop.Rendering;
 /// </summary>
 public interface IRenderPass
 {
+    /// <summary>
+    /// Before any pass draws: tells the quad batch's occlusion where this pass will paint opaque
+    /// rectangles over what earlier passes drew. Most passes paint none.
+    /// </summary>
+    void FindOccluders(RenderContext context)
+    {
+    }
+
     void Draw(RenderContext context);
 }

@@ -8,7 +8,7 @@ namespace Quellan.Desktop.Rendering;
 /// </summary>
 public sealed class OverlayPass : IRenderPass
 {
-    private readonly CanvasDrawer _drawer = new();
+    private readonly CanvasDrawer _drawer = new() { TracksOcclusion = true };
 
     /// <summary>How many graphics the last frame drew.</summary>
     public int LastGraphicCount { get; private set; }
@@ -16,15 +16,30 @@ public sealed class OverlayPass : IRenderPass
     /// <summary>How many glyph quads the last frame drew.</summary>
     public int LastGlyphCount { get; private set; }
 
+    public void FindOccluders(RenderContext context)
+    {
+        _drawer.Position = 0;
+        var canvases = context.Runtime.UI.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (Drawn(canvas))
+            {
+                _drawer.FindOccluders(context, canvas, context.ScreenToTarget, context.ScreenBounds);
+            }
+        }
+    }
+
     public void Draw(RenderContext context)
     {
         _drawer.ResetCounts();
+        _drawer.Position = 0;
         var canvases = context.Runtime.UI.Canvases;
         var begun = false;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !canvas.IsActiveAndEnabled || canvas.Graphics.Count == 0)
+            if (!Drawn(canvas))
             {
                 continue;
             }
@@ -46,4 +61,7 @@ public sealed class OverlayPass : IRenderPass
         LastGraphicCount = _drawer.GraphicCount;
         LastGlyphCount = _drawer.Text.GlyphCount;
     }
+
+    private static bool Drawn(Canvas canvas) =>
+        canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && canvas.IsActiveAndEnabled && canvas.Graphics.Count > 0;
 }

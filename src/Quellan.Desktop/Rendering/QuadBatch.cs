@@ -69,6 +69,9 @@ public sealed class QuadBatch : IDisposable
     /// <summary>When set, each run of quads goes through it first, and it may hold the run back (see <see cref="RetainedFrame"/>).</summary>
     internal RetainedFrame? Recorder { get; set; }
 
+    /// <summary>What the overlay's opaque rectangles hide: quads wholly under one drawn later are not sent.</summary>
+    internal Occlusion Occlusion { get; } = new();
+
     /// <summary>Run before each draw call, to send the device what the quads sample and it does not have yet (new glyphs).</summary>
     public Action? BeforeDraw { get; set; }
 
@@ -85,6 +88,7 @@ public sealed class QuadBatch : IDisposable
     {
         FilledPixels = 0;
         QuadCount = 0;
+        Occlusion.ResetCounts();
         DrawCalls = 0;
         UploadBytes = 0;
     }
@@ -156,6 +160,11 @@ public sealed class QuadBatch : IDisposable
         if (!_begun)
         {
             throw new InvalidOperationException("Begin the quad batch first.");
+        }
+
+        if (Occlusion.Hides(upperLeft, upperRight, lowerRight, lowerLeft))
+        {
+            return;
         }
 
         if (!ReferenceEquals(texture, _texture) || nearest != _nearest || _count == Capacity)

@@ -43,6 +43,15 @@ public sealed class SceneRenderer : IDisposable
     public bool RetainFrames { get; set; }
 
     /// <summary>
+    /// Leaves out what the overlay's opaque rectangles would paint over (see <see cref="Occlusion"/>): on
+    /// by default; the pixels are the same either way.
+    /// </summary>
+    public bool HidesOccluded { get; set; } = true;
+
+    /// <summary>Quads left out as hidden under an opaque rectangle of the overlay, since the quad batch's counts were reset.</summary>
+    public int HiddenQuads => Context.Quads.Occlusion.HiddenQuads;
+
+    /// <summary>
     /// With <see cref="RetainFrames"/>, the window's frames are kept in its own back buffer rather than in a
     /// target of their own: for a window that shows only part of its back buffer and never swaps it (see
     /// <see cref="LastFrameInPlace"/>). Whoever swaps the buffers after all calls <see cref="ForgetKeptFrame"/>.
@@ -130,6 +139,14 @@ public sealed class SceneRenderer : IDisposable
         var completed = false;
         try
         {
+            if (HidesOccluded)
+            {
+                foreach (var pass in Passes)
+                {
+                    pass.FindOccluders(Context);
+                }
+            }
+
             foreach (var pass in Passes)
             {
                 pass.Draw(Context);
@@ -139,6 +156,7 @@ public sealed class SceneRenderer : IDisposable
         }
         finally
         {
+            Context.Quads.Occlusion.Clear();
             Context.Quads.Recorder = null;
             retained?.End(Context.Quads, completed);
             Context.Finish();

@@ -17,6 +17,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
 
     private readonly Dictionary<Image, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Image Image, int X, int Y, int Width, int Height), bool> _uniform = [];
+    private readonly Dictionary<(Image Image, int X, int Y, int Width, int Height), bool> _opaque = [];
     private readonly Dictionary<Sprite, Rectangle> _covered = new(ReferenceEqualityComparer.Instance);
     private byte[] _scratch = [];
 
@@ -46,6 +47,18 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
 
         return uniform;
+    }
+
+    /// <summary>Whether every pixel of a rectangle of <paramref name="image"/> is opaque. Looked at once per rectangle.</summary>
+    public bool IsOpaque(Image image, int x, int y, int width, int height)
+    {
+        if (!_opaque.TryGetValue((image, x, y, width, height), out var opaque))
+        {
+            opaque = Opaque(image, x, y, width, height);
+            _opaque[(image, x, y, width, height)] = opaque;
+        }
+
+        return opaque;
     }
 
     /// <summary>
@@ -81,6 +94,14 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             if (ReferenceEquals(key.Image, image))
             {
                 _uniform.Remove(key);
+            }
+        }
+
+        foreach (var key in _opaque.Keys)
+        {
+            if (ReferenceEquals(key.Image, image))
+            {
+                _opaque.Remove(key);
             }
         }
 
@@ -127,6 +148,28 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
 
         var grown = new Rectangle(left - 1, top - 1, right - left + 2, bottom - top + 2);
         return Rectangle.Intersect(grown, rect);
+    }
+
+    private static bool Opaque(Image image, int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > image.Width || y + height > image.Height)
+        {
+            return false;
+        }
+
+        var pixels = image.Pixels;
+        for (var row = y; row < y + height; row++)
+        {
+            for (var col = x; col < x + width; col++)
+            {
+                if (pixels[(((row * image.Width) + col) * 4) + 3] != 255)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     private static bool Uniform(Image image, int x, int y, int width, int height)
