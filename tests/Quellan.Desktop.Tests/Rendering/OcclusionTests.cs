@@ -32,34 +32,13 @@ public class OcclusionTests
         {
             using var all = new SceneRenderer(d.Device) { HidesOccluded = false };
             using var hiding = new SceneRenderer(d.Device);
-            using var a = new RenderTarget2D(d.Device, Width, Height);
-            using var b = new RenderTarget2D(d.Device, Width, Height);
-            var pa = new XnaColor[Width * Height];
-            var pb = new XnaColor[Width * Height];
-            var letterbox = Letterbox.Fit(Width, Height);
             var hidden = new int[steps.Count];
-            for (var i = 0; i < steps.Count; i++)
+            SideBySide.Draw(d, runtime, all, hiding, steps, Width, Height, i =>
             {
-                steps[i]();
-                all.Draw(runtime, a, letterbox);
-                hiding.Context.Quads.ResetCounts();
-                hiding.Draw(runtime, b, letterbox);
                 hidden[i] = hiding.HiddenQuads;
                 Assert.Equal(0, all.HiddenQuads);
-                d.Device.SetRenderTarget(null);
-                a.GetData(pa);
-                b.GetData(pb);
-                var differing = 0;
-                for (var p = 0; p < pa.Length; p++)
-                {
-                    if (pa[p] != pb[p])
-                    {
-                        differing++;
-                    }
-                }
-
-                Assert.True(differing == 0, $"frame {i}: {differing} pixels differ from the frame drawn with everything");
-            }
+                hiding.Context.Quads.ResetCounts();
+            });
 
             return hidden;
         });

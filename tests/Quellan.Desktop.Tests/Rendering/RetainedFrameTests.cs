@@ -30,36 +30,15 @@ public class RetainedFrameTests
         {
             using var plain = new SceneRenderer(d.Device);
             using var kept = new SceneRenderer(d.Device) { RetainFrames = true };
-            using var a = new RenderTarget2D(d.Device, width, height);
-            using var b = new RenderTarget2D(d.Device, width, height);
-            var pa = new XnaColor[width * height];
-            var pb = new XnaColor[width * height];
-            var letterbox = Letterbox.Fit(width, height);
             var largest = 0.0;
-            for (var i = 0; i < steps.Count; i++)
+            SideBySide.Draw(d, runtime, plain, kept, steps, width, height, _ =>
             {
-                steps[i]();
-                plain.Draw(runtime, a, letterbox);
-                kept.Draw(runtime, b, letterbox);
-                d.Device.SetRenderTarget(null);
-                a.GetData(pa);
-                b.GetData(pb);
-                var differing = 0;
-                for (var p = 0; p < pa.Length; p++)
-                {
-                    if (pa[p] != pb[p])
-                    {
-                        differing++;
-                    }
-                }
-
-                Assert.True(differing == 0, $"frame {i}: {differing} pixels differ from the frame drawn whole");
                 var drawn = kept.LastRetainedDraw;
                 if (drawn.Width * drawn.Height < width * height)
                 {
                     largest = Math.Max(largest, drawn.Width * (double)drawn.Height / (width * height));
                 }
-            }
+            });
 
             return ((kept.RetainedCounts.Whole, kept.RetainedCounts.Part, kept.RestedFrames), largest);
         });
