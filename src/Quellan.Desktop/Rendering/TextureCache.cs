@@ -16,8 +16,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private const int UploadBandBytes = 1 << 20;
 
     private readonly Dictionary<Image, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(Image Image, int X, int Y, int Width, int Height), bool> _uniform = [];
-    private readonly Dictionary<(Image Image, int X, int Y, int Width, int Height), bool> _opaque = [];
+    private readonly Dictionary<(Image Image, int X, int Y, int Width, int Height), Region> _regions = [];
     private readonly Dictionary<Sprite, Rectangle> _covered = new(ReferenceEqualityComparer.Instance);
     private byte[] _scratch = [];
 
@@ -38,28 +37,10 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     /// Whether every pixel of a rectangle of <paramref name="image"/> has one colour (a white patch for
     /// fills and shades), so drawing it needs no filtering. Looked at once per rectangle.
     /// </summary>
-    public bool IsUniform(Image image, int x, int y, int width, int height)
-    {
-        if (!_uniform.TryGetValue((image, x, y, width, height), out var uniform))
-        {
-            uniform = Uniform(image, x, y, width, height);
-            _uniform[(image, x, y, width, height)] = uniform;
-        }
-
-        return uniform;
-    }
+    public bool IsUniform(Image image, int x, int y, int width, int height) => Look(image, x, y, width, height).Uniform;
 
     /// <summary>Whether every pixel of a rectangle of <paramref name="image"/> is opaque. Looked at once per rectangle.</summary>
-    public bool IsOpaque(Image image, int x, int y, int width, int height)
-    {
-        if (!_opaque.TryGetValue((image, x, y, width, height), out var opaque))
-        {
-            opaque = Opaque(image, x, y, width, height);
-            _opaque[(image, x, y, width, height)] = opaque;
-        }
-
-        return opaque;
-    }
+    public bool IsOpaque(Image image, int x, int y, int width, int height) => Look(image, x, y, width, height).Opaque;
 
     /// <summary>
     /// The part of <paramref name="sprite"/> worth drawing, in texels of its image: the texels that are not
@@ -89,19 +70,11 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             }
         }
 
-        foreach (var key in _uniform.Keys)
+        foreach (var key in _regions.Keys)
         {
             if (ReferenceEquals(key.Image, image))
             {
-                _uniform.Remove(key);
-            }
-        }
-
-        foreach (var key in _opaque.Keys)
-        {
-            if (ReferenceEquals(key.Image, image))
-            {
-                _opaque.Remove(key);
+                _regions.Remove(key);
             }
         }
 
@@ -150,13 +123,21 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         return Rectangle.Intersect(grown, rect);
     }
 
-    private static bool Opaque(Image image, int x, int y, int width, int height)
+    private Region Look(Image image, int x, int y, int width, int height)
     {
-        if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > image.Width || y + height > image.Height)
+        if (!_regions.TryGetValue((image, x, y, width, height), out var region))
         {
-            return false;
+            var inside = width > 0 && height > 0 && x >= 0 && y >= 0 && x + width <= image.Width && y + height <= image.Height;
+            region = inside ? new Region(Uniform(image, x, y, width, height), Opaque(image, x, y, width, height)) : default;
+            _regions[(image, x, y, width, height)] = region;
         }
 
+        return region;
+    }
+
+    /// <summary>The rectangle lies inside the image.</summary>
+    private static bool Opaque(Image image, int x, int y, int width, int height)
+    {
         var pixels = image.Pixels;
         for (var row = y; row < y + height; row++)
         {
@@ -172,13 +153,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         return true;
     }
 
+    /// <summary>The rectangle lies inside the image.</summary>
     private static bool Uniform(Image image, int x, int y, int width, int height)
     {
-        if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > image.Width || y + height > image.Height)
-        {
-            return false;
-        }
-
         var pixels = MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
         var first = pixels[(y * image.Width) + x];
         for (var row = y; row < y + height; row++)
@@ -258,4 +235,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         target[i + 2] = (byte)(((source[i + 2] * opacity) + 127) / 255);
         target[i + 3] = opacity;
     }
+
+    /// <summary>What a rectangle of an image is: one colour throughout, opaque throughout.</summary>
+    private readonly record struct Region(bool Uniform, bool Opaque);
 }
