@@ -60,15 +60,12 @@ internal sealed class Occlusion
             return false;
         }
 
-        var left = MathF.Min(MathF.Min(a.Position.X, b.Position.X), MathF.Min(c.Position.X, d.Position.X));
-        var right = MathF.Max(MathF.Max(a.Position.X, b.Position.X), MathF.Max(c.Position.X, d.Position.X));
-        var top = MathF.Min(MathF.Min(a.Position.Y, b.Position.Y), MathF.Min(c.Position.Y, d.Position.Y));
-        var bottom = MathF.Max(MathF.Max(a.Position.Y, b.Position.Y), MathF.Max(c.Position.Y, d.Position.Y));
+        var (min, max) = QuadBounds.Of(a, b, c, d);
         for (var i = 0; i < _count; i++)
         {
             ref readonly var o = ref _occluders[i];
             // Strictly inside: a pixel centre on the rectangle's very edge may belong to either side.
-            if (o.Position > Position && left > o.Left && right < o.Right && top > o.Top && bottom < o.Bottom)
+            if (o.Position > Position && min.X > o.Left && max.X < o.Right && min.Y > o.Top && max.Y < o.Bottom)
             {
                 HiddenQuads++;
                 return true;

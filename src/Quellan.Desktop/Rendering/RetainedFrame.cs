@@ -399,14 +399,7 @@ internal sealed class RetainedFrame : IDisposable
         /// <summary>The whole pixels a quad can touch, a pixel more all round, inside its clip.</summary>
         private static Rectangle Place(ReadOnlySpan<VertexPositionColorTexture> quad, Rectangle clip)
         {
-            var min = new Vector2(quad[0].Position.X, quad[0].Position.Y);
-            var max = min;
-            for (var i = 1; i < 4; i++)
-            {
-                var p = new Vector2(quad[i].Position.X, quad[i].Position.Y);
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
+            var (min, max) = QuadBounds.Of(quad[0], quad[1], quad[2], quad[3]);
 
             if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
             {

@@ -37,8 +37,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Keeps each frame and draws the next one only where it differs (<see cref="RetainedFrame"/>), at the
-    /// cost of one copy of the target a frame: for the window, where most frames change little. The
-    /// pixels are the same either way.
+    /// cost of one copy of the target a frame (none when drawn in place): for the window, where most frames
+    /// change little. The pixels are the same either way.
     /// </summary>
     public bool RetainFrames { get; set; }
 
