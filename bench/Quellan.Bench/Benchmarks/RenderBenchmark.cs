@@ -18,8 +18,8 @@ namespace Quellan.Bench.Benchmarks;
 /// numbers in the game's font and 1,500 drifting damage numbers (bold, outlined, as the game shows them),
 /// under a top bar of interface (panel, labels, button), drawn offscreen at
 /// the default 540 × 960. Only <see cref="SceneRenderer.Draw"/> on the game thread is
-/// timed (thread CPU time where the system has it); the engine frame and the rasteriser finishing the
-/// frame are outside. Make and run it on the thread that owns MonoGame's graphics in the process.
+/// timed (thread CPU time where the system has it), with the GL driver's share of it in its upload and draw
+/// calls; the engine frame and the rasteriser finishing the frame are outside. Make and run it on the thread that owns MonoGame's graphics in the process.
 /// </summary>
 public sealed class RenderBenchmark
 {
@@ -48,6 +48,8 @@ public sealed class RenderBenchmark
         }
 
         var cpu = 0.0;
+        var driver = 0.0;
+        renderer.Context.Quads.DriverClock = ThreadCpuClock.Now;
         long quads = 0;
         long uploadBytes = 0;
         var filled = 0.0;
@@ -68,6 +70,7 @@ public sealed class RenderBenchmark
             var start = ThreadCpuClock.Now();
             renderer.Draw(runtime, target, letterbox);
             cpu += ThreadCpuClock.Now() - start;
+            driver += renderer.Context.Quads.DriverTime;
             quads += renderer.Context.Quads.QuadCount;
             uploadBytes += renderer.Context.Quads.UploadBytes;
             filled += renderer.Context.Quads.FilledPixels;
@@ -84,7 +87,7 @@ public sealed class RenderBenchmark
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames / (target.Width * target.Height):F2} sprites={sprites} texts={(BrickRows * BrickColumns) + DamageNumbers} glyphs={glyphs} ui_graphics={uiGraphics} ui_glyphs={uiGlyphs} frames={frames} clock={ThreadCpuClock.Kind}"));
+            $"scenario=render cpu_ms_per_frame={cpu * 1000.0 / frames:F3} driver_ms_per_frame={driver * 1000.0 / frames:F3} alloc_bytes_per_frame={allocated / frames} draw_calls_per_frame={drawCalls / (double)frames:F1} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames / (target.Width * target.Height):F2} sprites={sprites} texts={(BrickRows * BrickColumns) + DamageNumbers} glyphs={glyphs} ui_graphics={uiGraphics} ui_glyphs={uiGlyphs} frames={frames} clock={ThreadCpuClock.Kind}"));
     }
 
     private static T Pass<T>(SceneRenderer renderer)

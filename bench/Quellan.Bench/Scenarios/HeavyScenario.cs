@@ -19,7 +19,8 @@ namespace Quellan.Bench.Scenarios;
 /// is sent up again, so the board and the volley stay as they are while the weapons fire on every hit.
 /// Every measured frame is also drawn offscreen through the real renderer at the window's default
 /// 540 × 960. Reports the median time of the update (physics steps and updates), of the renderer's
-/// game-thread CPU and of the whole frame (update, drawing, and the rasteriser finishing it), the quads
+/// game-thread CPU (and the GL driver's share of it, in its upload and draw calls), of the wait for the
+/// rasteriser to finish the frame and of the whole frame (update, drawing, and that wait), the quads
 /// and vertex bytes sent and the screens of fill per frame, the bytes allocated per frame (and the
 /// drawing's share of them), how many weapon areas were out and how
 /// many brick hits a frame held, how many weapon objects the pools still made while measured, the bytes
@@ -114,6 +115,8 @@ public sealed class HeavyScenario : IScenario
         var created = WeaponObjects(game);
         var times = new double[frames];
         var renderCpu = new double[frames];
+        var driverCpu = new double[frames];
+        var finishes = new double[frames];
         var totals = new double[frames];
         long quads = 0;
         long uploadBytes = 0;
@@ -135,8 +138,11 @@ public sealed class HeavyScenario : IScenario
             view.Draw(game.Runtime);
             renderBytes += GC.GetAllocatedBytesForCurrentThread() - beforeDraw;
             renderCpu[i] = (ThreadCpuClock.Now() - cpu) * 1000.0;
+            driverCpu[i] = view.Quads.DriverTime * 1000.0;
 
+            var finish = Stopwatch.GetTimestamp();
             view.Finish();
+            finishes[i] = Stopwatch.GetElapsedTime(finish).TotalMilliseconds;
             totals[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             quads += view.Quads.QuadCount;
             uploadBytes += view.Quads.UploadBytes;
@@ -167,10 +173,12 @@ public sealed class HeavyScenario : IScenario
         var reloadMs = Stopwatch.GetElapsedTime(reloadStart).TotalMilliseconds;
         Array.Sort(times);
         Array.Sort(renderCpu);
+        Array.Sort(driverCpu);
+        Array.Sort(finishes);
         Array.Sort(totals);
         Array.Sort(areas);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames:0.00} render_cpu_ms={renderCpu[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} render_alloc_bytes_per_frame={renderBytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0} retained_part_frames={view.PartFrames} retained_rested_frames={view.RestedFrames}"));
+        output.WriteLine(string.Create(c, $"scenario=heavy balls={Balls} bricks={bricks} time_scale={TimeScale} warmup_frames={warmup} frames={frames} weapon_areas_median={areas[frames / 2]} weapon_areas_min={areas[0]} brick_hits_per_frame={hits / (double)frames:0} frame_ms={times[frames / 2]:0.000} frame_ms_p95={times[frames * 95 / 100]:0.000} quads_per_frame={quads / frames} upload_bytes_per_frame={uploadBytes / frames} fill_screens_per_frame={filled / frames:0.00} render_cpu_ms={renderCpu[frames / 2]:0.000} render_driver_ms={driverCpu[frames / 2]:0.000} rasterise_wait_ms={finishes[frames / 2]:0.000} frame_total_ms={totals[frames / 2]:0.000} frame_total_ms_p95={totals[frames * 95 / 100]:0.000} clock={ThreadCpuClock.Kind} alloc_bytes_per_frame={bytes / (double)frames:0.#} render_alloc_bytes_per_frame={renderBytes / (double)frames:0.#} gen0_collections={gcs} weapon_objects_created={createdWhileMeasured} launch_alloc_bytes={launchBytes} objects={objects} reload_ms={reloadMs:0.0} workers={workers?.Workers ?? 0} retained_part_frames={view.PartFrames} retained_rested_frames={view.RestedFrames}"));
     }
 
     private static Rigidbody2D[] SetUp(HeadlessGame game)
@@ -320,6 +328,7 @@ internal sealed class BoardView : IDisposable
     {
         // As the window draws: each frame kept, the next drawn where it changed (here, all of it).
         _renderer = new SceneRenderer(_device.Device) { RetainFrames = BenchSwitches.RetainFrames };
+        Quads.DriverClock = ThreadCpuClock.Now;
         _target = new RenderTarget2D(_device.Device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None);
     }
 

@@ -84,10 +84,20 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Target pixels covered by the quads since the last <see cref="ResetCounts"/>, overlaps counted each time.</summary>
     public double FilledPixels { get; private set; }
 
+    /// <summary>
+    /// When set, read before and after each call's work in the GL driver (the upload, the draw, the hand-off),
+    /// so <see cref="DriverTime"/> tells the driver's share of a frame from the renderer's own.
+    /// </summary>
+    public Func<double>? DriverClock { get; set; }
+
+    /// <summary>Time on <see cref="DriverClock"/> spent in the driver since the last <see cref="ResetCounts"/>.</summary>
+    public double DriverTime { get; private set; }
+
     public void ResetCounts()
     {
         FilledPixels = 0;
         QuadCount = 0;
+        DriverTime = 0;
         Occlusion.ResetCounts();
         DrawCalls = 0;
         UploadBytes = 0;
@@ -253,6 +263,8 @@ public sealed class QuadBatch : IDisposable
         _effect.Texture = texture;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.SamplerStates[0] = nearest ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        var clock = DriverClock;
+        var driverStart = clock?.Invoke() ?? 0;
         var options = SetDataOptions.NoOverwrite;
         if (_bufferQuad + count > BufferQuads)
         {
@@ -272,6 +284,11 @@ public sealed class QuadBatch : IDisposable
         {
             _unsubmitted = 0;
             GlSubmit.Submit();
+        }
+
+        if (clock is not null)
+        {
+            DriverTime += clock() - driverStart;
         }
 
         for (var q = firstQuad; q < firstQuad + count; q++)
