@@ -78,9 +78,11 @@ public sealed class HeavyScenario : IScenario
     {
         var minWarmupFrames = quick ? 900 : 1_800;
         var frames = quick ? 600 : 3_000;
-        using var runtime = new GameRuntime(new GameRuntimeOptions { Seed = 3, Store = new MemorySettingsStore(), Workers = workers });
+        // The headless game owns the runtime and disposes it.
+        var runtime = new GameRuntime(new GameRuntimeOptions { Seed = 3, Store = new MemorySettingsStore(), Workers = workers });
         if (!GameFont.Register(runtime.UI.Fonts))
         {
+            runtime.Dispose();
             throw new FileNotFoundException("The heavy board draws its numbers in the game's font.", GameFont.DefaultPath);
         }
 
