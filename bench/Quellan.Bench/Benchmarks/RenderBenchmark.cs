@@ -19,7 +19,8 @@ namespace Quellan.Bench.Benchmarks;
 /// under a top bar of interface (panel, labels, button), drawn offscreen at
 /// the default 540 × 960. Only <see cref="SceneRenderer.Draw"/> on the game thread is
 /// timed (thread CPU time where the system has it), with the GL driver's share of it in its upload and draw
-/// calls; the engine frame and the rasteriser finishing the frame are outside. Make and run it on the thread that owns MonoGame's graphics in the process.
+/// calls; the engine frame and the rasteriser finishing the frame are outside. Make and run it on the
+/// thread that owns MonoGame's graphics in the process.
 /// </summary>
 public sealed class RenderBenchmark
 {
